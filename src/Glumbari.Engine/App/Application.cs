@@ -1,0 +1,185 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Reflection;
+
+namespace Glumbari.Engine.App;
+
+/// <summary>Process-wide facts and services: data folder, language, frame rate, opening links.</summary>
+public static class Application
+{
+    private static string? _persistentDataPath;
+    private static SystemLanguage? _systemLanguage;
+
+    /// <summary>
+    /// Folder for saves and logs. Unless set, resolved on first use from the entry assembly's name
+    /// (see <see cref="ResolveDataPath(string, string?)"/>).
+    /// </summary>
+    public static string PersistentDataPath
+    {
+        get => _persistentDataPath ??= ResolveDataPath(Assembly.GetEntryAssembly()?.GetName().Name ?? "app", null);
+        set
+        {
+            ArgumentException.ThrowIfNullOrWhiteSpace(value);
+            _persistentDataPath = value;
+        }
+    }
+
+    /// <summary>The interface language; detected from the environment unless set.</summary>
+    public static SystemLanguage SystemLanguage
+    {
+        get => _systemLanguage ??= DetectSystemLanguage(Environment.GetEnvironmentVariable);
+        set => _systemLanguage = value;
+    }
+
+    /// <summary>Frames per second the loop aims for; -1 means the platform default.</summary>
+    public static int TargetFrameRate { get; set; } = -1;
+
+    public static bool IsMobilePlatform => OperatingSystem.IsAndroid() || OperatingSystem.IsIOS();
+
+    /// <summary>When set, <see cref="OpenURL"/> hands validated URLs here instead of starting a process.</summary>
+    public static Func<string, bool>? UrlOpenerOverride { get; set; }
+
+    /// <summary>
+    /// The data folder for <paramref name="appFolder"/>: <paramref name="overrideDir"/> if given,
+    /// else $XDG_DATA_HOME/appFolder, else ~/.local/share/appFolder (the local application data
+    /// folder on Windows and macOS). The folder is created if missing.
+    /// </summary>
+    public static string ResolveDataPath(string appFolder, string? overrideDir) =>
+        ResolveDataPath(appFolder, overrideDir, Environment.GetEnvironmentVariable, null);
+
+    internal static string ResolveDataPath(string appFolder, string? overrideDir, Func<string, string?> env, string? home)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(appFolder);
+
+        string path;
+        string? xdg = env("XDG_DATA_HOME");
+        if (!string.IsNullOrWhiteSpace(overrideDir))
+        {
+            path = Path.GetFullPath(overrideDir);
+        }
+        else if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg))
+        {
+            // Relative values are invalid for XDG variables and are ignored.
+            path = Path.Combine(xdg, appFolder);
+        }
+        else if (home is null && (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()))
+        {
+            path = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), appFolder);
+        }
+        else
+        {
+            home ??= Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            path = Path.Combine(home, ".local", "share", appFolder);
+        }
+
+        try
+        {
+            Directory.CreateDirectory(path);
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"Could not create data folder {path}: {e.Message}");
+        }
+        return path;
+    }
+
+    /// <summary>
+    /// Language from LC_ALL, then LC_MESSAGES, then LANG (unset, empty, "C" and "POSIX" fall through),
+    /// else the current UI culture.
+    /// </summary>
+    public static SystemLanguage DetectSystemLanguage(Func<string, string?> env)
+    {
+        ArgumentNullException.ThrowIfNull(env);
+        foreach (string name in LocaleVariables)
+        {
+            string? code = LanguageCode(env(name));
+            if (code is not null)
+                return FromCode(code);
+        }
+        return FromCode(CultureInfo.CurrentUICulture.TwoLetterISOLanguageName);
+    }
+
+    private static readonly string[] LocaleVariables = ["LC_ALL", "LC_MESSAGES", "LANG"];
+
+    /// <summary>"ru_RU.UTF-8" → "ru"; null for values that name no language.</summary>
+    private static string? LanguageCode(string? locale)
+    {
+        if (string.IsNullOrWhiteSpace(locale))
+            return null;
+        string s = locale.Trim();
+        int end = s.IndexOfAny(['_', '-', '.', '@']);
+        string code = (end < 0 ? s : s[..end]).ToLowerInvariant();
+        if (code.Length == 0 || code == "c" || code == "posix")
+            return null;
+        return code;
+    }
+
+    private static SystemLanguage FromCode(string code) => code.ToLowerInvariant() switch
+    {
+        "ru" => SystemLanguage.Russian,
+        "uk" => SystemLanguage.Ukrainian,
+        "be" => SystemLanguage.Belarusian,
+        "en" => SystemLanguage.English,
+        _ => SystemLanguage.Unknown,
+    };
+
+    /// <summary>True for an absolute http or https URL with a host and no whitespace or control characters.</summary>
+    public static bool IsOpenableUrl(string? url)
+    {
+        if (string.IsNullOrEmpty(url))
+            return false;
+        foreach (char c in url)
+        {
+            if (char.IsControl(c) || char.IsWhiteSpace(c))
+                return false;
+        }
+        return Uri.TryCreate(url, UriKind.Absolute, out var uri)
+            && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
+            && uri.Host.Length > 0;
+    }
+
+    /// <summary>
+    /// Opens an http/https URL in the user's browser. Anything else is refused. The system opener is
+    /// started directly with the URL as its only argument, never through a shell.
+    /// </summary>
+    public static bool OpenURL(string url)
+    {
+        if (!IsOpenableUrl(url))
+        {
+            Log.Warning("Refused to open a link that is not an absolute http(s) URL.");
+            return false;
+        }
+
+        var opener = UrlOpenerOverride;
+        if (opener is not null)
+            return opener(url);
+
+        try
+        {
+            ProcessStartInfo info;
+            if (OperatingSystem.IsWindows())
+            {
+                // The URL is already validated; the shell only resolves the http(s) association.
+                info = new ProcessStartInfo(url) { UseShellExecute = true };
+            }
+            else
+            {
+                info = new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false };
+                info.ArgumentList.Add(url);
+            }
+            using var process = Process.Start(info);
+            if (process is null && !OperatingSystem.IsWindows())
+            {
+                Log.Error($"Could not open {url}: the system opener did not start.");
+                return false;
+            }
+            Log.Info($"Opened {url}");
+            return true;
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Could not open {url}: {e.Message}");
+            return false;
+        }
+    }
+}
