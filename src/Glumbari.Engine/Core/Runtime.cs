@@ -317,6 +317,9 @@ public sealed class Runtime
         clock.DeltaTime = scaled;
         clock.GameTimeD += scaled;
 
+        // a load asked for while a scene was being built (a scene that finds itself without its state)
+        // happens before any of that scene's start steps
+        if (_pendingScene != null) LoadSceneNow(_pendingScene);
         MainThreadQueue.Drain();
         RunStarts();
 

@@ -1,0 +1,17 @@
+using Glumbari.Benchmarks;
+
+// dotnet run -c Release --project bench/Glumbari.Benchmarks -- <command> [options]
+var commands = new Dictionary<string, (string Help, Func<string[], int> Run)>(StringComparer.Ordinal)
+{
+    ["startup"] = ("time to the first drawn frame, game vs an empty MonoGame window [--runs N] [--no-build]", StartupBenchmark.Run),
+    ["render"] = ("per-frame cost of the game's window on its first screen [--seconds S] [--no-build]", RenderBenchmark.Run),
+    // Headless per-frame allocation benchmarks register here as "alloc".
+};
+
+if (args.Length == 0 || !commands.TryGetValue(args[0], out var command))
+{
+    Console.Error.WriteLine("usage: Glumbari.Benchmarks <command> [options]");
+    foreach (var (name, (help, _)) in commands) Console.Error.WriteLine($"  {name,-8} {help}");
+    return args.Length == 0 ? 0 : 2;
+}
+return command.Run(args[1..]);

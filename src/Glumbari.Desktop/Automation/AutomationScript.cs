@@ -1,0 +1,81 @@
+using System.Globalization;
+using Microsoft.Xna.Framework.Input;
+
+namespace Glumbari.Desktop.Automation;
+
+internal enum CommandKind { Wait, WaitFor, Click, Hold, Shot, Quit }
+
+internal sealed record ScriptCommand(CommandKind Kind, string Argument = "", float Seconds = 0f, Keys Key = Keys.None)
+{
+    public override string ToString() => Kind switch
+    {
+        CommandKind.Wait => $"wait {Seconds.ToString(CultureInfo.InvariantCulture)}",
+        CommandKind.WaitFor => $"waitfor {Argument} {Seconds.ToString(CultureInfo.InvariantCulture)}",
+        CommandKind.Click => $"click {Argument}",
+        CommandKind.Hold => $"hold {Key} {Seconds.ToString(CultureInfo.InvariantCulture)}",
+        CommandKind.Shot => $"shot {Argument}",
+        _ => "quit",
+    };
+}
+
+/// <summary>
+/// The commands of <c>--script "CMD;CMD;..."</c>:
+/// <c>wait SECONDS</c>, <c>waitfor NAME [TIMEOUT]</c>, <c>click NAME</c>, <c>hold KEY SECONDS</c>,
+/// <c>shot FILE.png</c> and <c>quit</c>.
+/// </summary>
+internal static class AutomationScript
+{
+    public const float DefaultWaitForTimeout = 10f;
+
+    /// <summary>Parses a script; throws <see cref="FormatException"/> naming the bad command.</summary>
+    public static List<ScriptCommand> Parse(string script)
+    {
+        var list = new List<ScriptCommand>();
+        foreach (var raw in script.Split(';'))
+        {
+            var text = raw.Trim();
+            if (text.Length == 0) continue;
+            var parts = text.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            string verb = parts[0].ToLowerInvariant();
+            list.Add(verb switch
+            {
+                "wait" => new ScriptCommand(CommandKind.Wait, Seconds: Seconds(parts, 1, text, required: true)),
+                "waitfor" => new ScriptCommand(CommandKind.WaitFor, Name(parts, text),
+                    parts.Length > 2 ? Seconds(parts, 2, text, required: true) : DefaultWaitForTimeout),
+                "click" => new ScriptCommand(CommandKind.Click, Name(parts, text)),
+                "hold" => new ScriptCommand(CommandKind.Hold, Key: ParseKey(parts, text), Seconds: Seconds(parts, 2, text, required: true)),
+                "shot" => new ScriptCommand(CommandKind.Shot, Name(parts, text)),
+                "quit" when parts.Length == 1 => new ScriptCommand(CommandKind.Quit),
+                _ => throw new FormatException($"unknown script command '{text}'"),
+            });
+            int expected = verb switch { "wait" or "click" or "shot" => 2, "hold" => 3, _ => -1 };
+            if (expected > 0 && parts.Length != expected || verb == "waitfor" && parts.Length > 3)
+                throw new FormatException($"wrong number of arguments in '{text}'");
+        }
+        return list;
+    }
+
+    private static string Name(string[] parts, string text) =>
+        parts.Length > 1 ? parts[1] : throw new FormatException($"'{text}' needs a name");
+
+    private static float Seconds(string[] parts, int index, string text, bool required)
+    {
+        if (parts.Length <= index)
+            return required ? throw new FormatException($"'{text}' needs a number of seconds") : 0f;
+        if (!float.TryParse(parts[index], NumberStyles.Float, CultureInfo.InvariantCulture, out float s) ||
+            !(s >= 0f) || float.IsInfinity(s))
+            throw new FormatException($"'{parts[index]}' in '{text}' is not a number of seconds");
+        return s;
+    }
+
+    /// <summary>A key by its name (<c>D</c>, <c>Space</c>, <c>Left</c>); a single digit means the digit key.</summary>
+    internal static Keys ParseKey(string[] parts, string text)
+    {
+        if (parts.Length < 2) throw new FormatException($"'{text}' needs a key");
+        string name = parts[1];
+        if (name.Length == 1 && char.IsAsciiDigit(name[0])) name = "D" + name;
+        if (Enum.TryParse<Keys>(name, ignoreCase: true, out var key) && key != Keys.None && !int.TryParse(name, out _))
+            return key;
+        throw new FormatException($"unknown key '{parts[1]}' in '{text}'");
+    }
+}

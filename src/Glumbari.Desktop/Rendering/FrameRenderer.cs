@@ -1,0 +1,84 @@
+using Glumbari.Engine.Core;
+using Glumbari.Engine.UI;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Glumbari.Desktop.Rendering;
+
+/// <summary>
+/// One drawn frame: black bars, the 16:9 view letterboxed into the back buffer like the canvas, the world
+/// through the main camera on its background colour, then the canvases on top.
+/// </summary>
+internal sealed class FrameRenderer : IDisposable
+{
+    private readonly GraphicsDevice _device;
+    private readonly QuadBatch _batch;
+    private readonly TextRenderer _text;
+
+    public FrameRenderer(GraphicsDevice device, string fontDirectory)
+    {
+        _device = device;
+        _batch = new QuadBatch(device);
+        Textures = new AtlasTextures(device);
+        _text = new TextRenderer(fontDirectory);
+        World = new WorldRenderer(Textures, _text);
+        UI = new UIRenderer(Textures, _text);
+    }
+
+    public AtlasTextures Textures { get; }
+    public WorldRenderer World { get; }
+    public UIRenderer UI { get; }
+    public TextRenderer Text => _text;
+
+    /// <summary>Draw calls of the last frame.</summary>
+    public int LastDrawCalls { get; private set; }
+
+    /// <summary>The letterboxed view inside a back buffer, in whole pixels.</summary>
+    public static Rectangle ViewRect(int backBufferWidth, int backBufferHeight)
+    {
+        var v = new CanvasMapping(backBufferWidth, backBufferHeight).Viewport;
+        int x = (int)MathF.Round(v.X), y = (int)MathF.Round(v.Y);
+        int w = Math.Max(1, (int)MathF.Round(v.X + v.Width) - x), h = Math.Max(1, (int)MathF.Round(v.Y + v.Height) - y);
+        return new Rectangle(x, y, w, h);
+    }
+
+    public void Draw(Runtime rt)
+    {
+        var pp = _device.PresentationParameters;
+        int bw = pp.BackBufferWidth, bh = pp.BackBufferHeight;
+        _device.Viewport = new Viewport(0, 0, bw, bh);
+        _device.Clear(Color.Black);
+        var view = ViewRect(bw, bh);
+        _device.Viewport = new Viewport(view);
+        _batch.ResetStats();
+
+        var camera = WorldRenderer.FindCamera(rt);
+        if (camera != null)
+        {
+            _batch.Begin(UIRenderer.Projection);
+            _batch.Rect(0f, 0f, CanvasMapping.ReferenceWidth, CanvasMapping.ReferenceHeight,
+                WorldRenderer.Premultiply(camera.backgroundColor with { A = 255 }));
+            _batch.End();
+            World.Draw(rt, _batch, camera, view.Width, view.Height);
+        }
+        UI.Draw(rt, _batch, view.Height / (float)CanvasMapping.ReferenceHeight);
+        LastDrawCalls = _batch.DrawCalls;
+        _device.Viewport = new Viewport(0, 0, bw, bh);
+    }
+
+    /// <summary>Measures text the way labels draw it, in reference pixels (for <see cref="TextLabel.Measure"/>).</summary>
+    public Vector2 MeasureReference(string text, float fontSize, bool bold)
+    {
+        int raster = TextRenderer.RasterPixels(fontSize);
+        if (string.IsNullOrEmpty(text)) return new Vector2(0f, _text.Font(bold, raster).LineHeight * fontSize / raster);
+        var size = _text.Font(bold, raster).MeasureString(text);
+        return size * (fontSize / raster);
+    }
+
+    public void Dispose()
+    {
+        _batch.Dispose();
+        Textures.Dispose();
+        _text.Dispose();
+    }
+}

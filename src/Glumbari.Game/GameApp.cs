@@ -1,0 +1,33 @@
+using Glumbari.Engine.App;
+using Glumbari.Engine.Core;
+using Glumbari.Engine.Storage;
+
+namespace Glumbari;
+
+/// <summary>Installs the game into a runtime: settings, data folder, art, sounds and the four scenes.</summary>
+public static class GameApp
+{
+    public const string Title = "Glumbari";
+    public const string FirstScene = "Loader";
+
+    public static GameSettings Settings { get; private set; } = new();
+
+    /// <summary>The save-game facility, keyed by the save-key setting.</summary>
+    public static SaveFacility Saves { get; private set; } = new(GameSettings.DefaultSaveKey);
+
+    /// <summary>
+    /// Prepares the process-wide services and registers the scenes on <paramref name="rt"/>.
+    /// The host then calls <c>rt.LoadSceneNow(GameApp.FirstScene)</c>.
+    /// </summary>
+    public static void Install(Runtime rt, GameSettings settings)
+    {
+        Settings = settings;
+        Saves = new SaveFacility(settings.SaveKey);
+        Application.PersistentDataPath = Application.ResolveDataPath("glumbari", settings.DataDir);
+        // a new runtime starts without the managers of an earlier one
+        GameManager.instance = null;
+        SoundManager.instance = null;
+        GameAssets.StartLoading();
+        Scenes.GameScenes.Register(rt);
+    }
+}

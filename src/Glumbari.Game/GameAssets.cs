@@ -1,0 +1,101 @@
+using Glumbari.Game.Art;
+using Glumbari.Engine.Audio;
+using Glumbari.Engine.Core;
+using Glumbari.Engine.Graphics;
+using Glumbari.Sound;
+
+namespace Glumbari;
+
+/// <summary>
+/// The procedurally made atlases and clips. Building starts in the background at install; a scene that
+/// needs an atlas waits for it. Clips are swapped into one shared list on the main thread when ready,
+/// so the sound manager plays silence until then.
+/// </summary>
+public static class GameAssets
+{
+    private static readonly object Gate = new();
+    private static readonly Dictionary<string, Task<SpriteAtlas>> Atlases = new(StringComparer.Ordinal);
+    private static Task<IReadOnlyList<AudioClip>>? _clipsTask;
+    private static readonly List<AudioClip> SharedClips = new();
+    private static bool _swapped;
+
+    public const int ClipCount = 18;
+
+    /// <summary>Starts building everything in the background (once per process).</summary>
+    public static void StartLoading()
+    {
+        lock (Gate)
+        {
+            foreach (var name in SpriteNames.Atlases)
+                if (!Atlases.ContainsKey(name))
+                {
+                    var n = name;
+                    Atlases[n] = Task.Run(() => GameArt.Build(n));
+                }
+            _clipsTask ??= Task.Run(() => SoundBank.CreateAll(1));
+        }
+    }
+
+    /// <summary>The atlas by name, built now if it is not ready yet.</summary>
+    public static SpriteAtlas Atlas(string name)
+    {
+        Task<SpriteAtlas>? task;
+        lock (Gate)
+        {
+            if (!Atlases.TryGetValue(name, out task))
+            {
+                var n = name;
+                task = Task.Run(() => GameArt.Build(n));
+                Atlases[n] = task;
+            }
+        }
+        return task.GetAwaiter().GetResult();
+    }
+
+    public static Sprite Sprite(string atlas, string name) =>
+        Atlas(atlas).GetSprite(name) ?? throw new KeyNotFoundException($"sprite '{name}' is not in atlas '{atlas}'");
+
+    /// <summary>
+    /// The clip list for the sound manager: silent placeholders at first, the real clips as soon as they are
+    /// synthesised (the swap is posted to the main thread).
+    /// </summary>
+    public static List<AudioClip> Clips()
+    {
+        lock (Gate)
+        {
+            if (SharedClips.Count == 0)
+            {
+                for (int i = 0; i < ClipCount; i++) SharedClips.Add(AudioClip.Silent("clip" + i, 0.05f));
+                _clipsTask ??= Task.Run(() => SoundBank.CreateAll(1));
+                _clipsTask.ContinueWith(t =>
+                {
+                    if (t.IsCompletedSuccessfully) MainThreadQueue.Post(() => Swap(t.Result));
+                }, TaskScheduler.Default);
+            }
+            else if (!_swapped && _clipsTask is { IsCompletedSuccessfully: true })
+            {
+                Swap(_clipsTask.Result);
+            }
+            return SharedClips;
+        }
+    }
+
+    private static void Swap(IReadOnlyList<AudioClip> clips)
+    {
+        lock (Gate)
+        {
+            if (_swapped) return;
+            _swapped = true;
+            for (int i = 0; i < clips.Count && i < SharedClips.Count; i++) SharedClips[i] = clips[i];
+            for (int i = SharedClips.Count; i < clips.Count; i++) SharedClips.Add(clips[i]);
+        }
+    }
+
+    /// <summary>Waits until the real clips are in place (tests and benchmarks).</summary>
+    public static void WaitForClips()
+    {
+        Task<IReadOnlyList<AudioClip>>? t;
+        lock (Gate) t = _clipsTask;
+        if (t != null) Swap(t.GetAwaiter().GetResult());
+    }
+}

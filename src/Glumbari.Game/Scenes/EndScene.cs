@@ -1,0 +1,40 @@
+using Microsoft.Xna.Framework;
+using Glumbari.Engine.Graphics;
+using Glumbari.Engine.UI;
+using Glumbari.Game.Art;
+
+namespace Glumbari.Scenes;
+
+/// <summary>"End": the run's result, thanks, the way back and the developer page.</summary>
+internal static class EndScene
+{
+    public static void Build()
+    {
+        Kit.Camera("Main Camera", new Color(30, 40, 80));
+        var canvas = Kit.Canvas("EndCanvas", 0);
+        var root = canvas.transform;
+        Kit.Image(root, "Back", Kit.Ui(SpriteNames.LoaderBack), 640, 360, 1280, 720);
+        var panel = Kit.Image(root, "Panel", Kit.Ui(SpriteNames.Panel), 640, 372, 720, 560, raycast: true).transform;
+
+        var end = canvas.AddComponent<ScreenEnd>();
+        end.endTxt = Kit.Label(panel, "EndTxt", "THE END", 0, -220, 600, 90, 72, new Color(255, 226, 120), outline: 5);
+        end.thankTxt = Kit.Label(panel, "ThankTxt", "Thank you for playing", 0, -145, 640, 60, 38);
+        end.scoreTxt = Kit.Label(panel, "ScoreTxt", "Your result:", 0, -80, 640, 56, 34);
+        end.numDayTxt = Kit.Label(panel, "NumDayTxt", "0", -40, 0, 200, 96, 84, new Color(255, 226, 120), outline: 5,
+            align: TextAlign.Right);
+        end.dayTxt = Kit.Label(panel, "DayTxt", "days", 110, 8, 200, 70, 42, align: TextAlign.Left);
+
+        var (submit, submitCaption) = Kit.TextButton(panel, "BtnSubmit", "Submit", 0, 100, 300, 84, 36);
+        end.submitTxt = submitCaption;
+        // the leaderboard panel is not in the game yet
+        submit.gameObject.SetActive(false);
+
+        end.moreTxt = Kit.Label(panel, "MoreTxt", "More games:", -110, 200, 300, 60, 32, align: TextAlign.Right);
+        var g1 = Kit.IconButton(panel, "BtnGame1", SpriteNames.IconShop, 90, 200, 84, end.PressBtnGame_1);
+        var g2 = Kit.IconButton(panel, "BtnGame2", SpriteNames.IconStats, 190, 200, 84, end.PressBtnGame_2);
+        _ = g1;
+        _ = g2;
+
+        Kit.IconButton(panel, "BtnClose", SpriteNames.IconClose, 330, -250, 84, end.PressBtnClose);
+    }
+}

@@ -1,0 +1,267 @@
+using System.Collections;
+using System.Globalization;
+using Microsoft.Xna.Framework;
+using Glumbari.Engine.App;
+using Glumbari.Engine.Core;
+using Glumbari.Engine.Graphics;
+using Glumbari.Engine.Tweening;
+using Glumbari.Engine.UI;
+
+namespace Glumbari;
+
+/// <summary>
+/// Hub of the game scene: starts every part of the scene in a fixed order, owns the coin counter,
+/// the power meter and ring, the day and night cycle with its save at dawn, and the HUD buttons.
+/// </summary>
+[ExecutionOrder(-100)]
+public sealed class LevelManager : Component
+{
+    private GameManager GM = null!;
+    public ObjectPooler pool = null!;
+    public CameraFollow cam = null!;
+    public TextLabel coinTxt = null!;
+    public TextLabel powerTxt = null!;
+    public Transform coinIcon = null!;
+    public Transform powerIcon = null!;
+    private bool isCoinScale;
+    private bool isPowerScale;
+    public Image circle = null!;
+    private float targetFill;
+    public ScreenUpgrade screenUpgrade = null!;
+    public FoodController foodController = null!;
+    public AnimalController animalController = null!;
+    public TowerController towerController = null!;
+    public SpriteAtlas atlas_0 = null!;
+    public SpriteAtlas atlas_1 = null!;
+    public SpriteAtlas? atlas_2;
+    public CamTransform camTransform = null!;
+    public ScreenStats screenStats = null!;
+    public GameObject indicPrice = null!;
+    public TextLabel timeTxt = null!;
+    public bool isPause;
+    public SuperSpeed superSpeed = null!;
+    public PowerUp powerUp = null!;
+    public ScreenPause screenPause = null!;
+    public ScreenSettings screenSettings = null!;
+    public SpriteRenderer backSprite = null!;
+    public SpriteRenderer hillsSprite = null!;
+    public Transform sunTrans = null!;
+    public Transform moonTrans = null!;
+    public Color dayColor = Color.White;
+    public Color nightColor = new(64, 77, 140);
+    public ScreenTutorial screenTutorial = null!;
+    public GameObject btnPause = null!;
+    public GameObject btnTutor = null!;
+    public GameObject btnUpgrade = null!;
+    public GameObject btnX2 = null!;
+    private string dayWord = "Day: ";
+    private string kiloWord = "k";
+    public GameObject btnRight = null!;
+    public GameObject btnLeft = null!;
+    public GameObject btnAttack = null!;
+    public Control? controlInfo;
+    public LeaderScreen? leaderScreen;
+    public ScreenAds screenAds = null!;
+
+    [NotCloned] private Action? _stopCoinScale, _stopPowerScale, _openTutorial;
+    [NotCloned] private WaitForSeconds? _second, _pricesSecond;
+    [NotCloned] private bool _noState;
+
+    internal float TargetFill => targetFill;
+
+    protected override void Awake()
+    {
+        if (GameManager.instance == null)
+        {
+            _noState = true;
+            enabled = false;
+            SceneManager.LoadScene("Loader");
+        }
+    }
+
+    protected override void Start()
+    {
+        if (_noState) return;
+        Time.timeScale = 1f;
+        GM = GameManager.instance!;
+        GM.LM = this;
+        GM.SM!.InitLevel();
+        pool.Init();
+        screenStats.Init();
+        if (GM.language == "RU") dayWord = "День: ";
+        else dayWord = "Day: ";
+        kiloWord = "k";
+        AddCoins(0);
+        AddPower(0);
+        isPause = false;
+        foodController.Init();
+        animalController.Init();
+        towerController.Init();
+        timeTxt.text = dayWord + GM.day.ToString(CultureInfo.InvariantCulture);
+        if (Application.IsMobilePlatform)
+        {
+            if (controlInfo != null) GameObject.Destroy(controlInfo.gameObject);
+        }
+        else
+        {
+            btnRight.SetActive(false);
+            btnLeft.SetActive(false);
+            btnAttack.SetActive(false);
+            if (GM.day != 0)
+            {
+                if (controlInfo != null) GameObject.Destroy(controlInfo.gameObject);
+            }
+            else controlInfo?.Init();
+        }
+        StartRoutine("Timer", Timer());
+        if (GM.day != 0)
+        {
+            btnX2.SetActive(true);
+            superSpeed.Init();
+            StartRoutine("CheckPrises", CheckPrises());
+        }
+        if (GM.day == 0)
+        {
+            _openTutorial ??= OpenTutorial;
+            Invoke("OpenTutorial", _openTutorial, 5f);
+            btnPause.SetActive(false);
+            btnTutor.SetActive(false);
+            btnUpgrade.SetActive(false);
+            btnX2.SetActive(false);
+        }
+    }
+
+    protected override void Update()
+    {
+        // The ring eases once per rendered frame, whatever the time scale.
+        float f = circle.fillAmount;
+        circle.fillAmount = Math.Clamp(f + (targetFill - f) * 0.1f, 0f, 1f);
+    }
+
+    public void AddCoins(int n)
+    {
+        GM.coins += n;
+        coinTxt.text = NumberText.Short(GM.coins, kiloWord);
+        if (isCoinScale) return;
+        isCoinScale = true;
+        coinIcon.localScale = new Vector3(1.2f, 1.2f, 1f);
+        _stopCoinScale ??= StopCoinScale;
+        Tweens.Scale(coinIcon, Vector3.One, 0.2f).SetEase(Ease.Linear).OnComplete(_stopCoinScale);
+    }
+
+    public void AddPower(int n)
+    {
+        GM.power += n;
+        int need = 50 * Math.Max(0, GM.powerLevel) - 25;
+        targetFill = (float)GM.power / need;
+        if (GM.power > need)
+        {
+            GM.power = 0;
+            GM.powerLevel += 1;
+            AddPower(0);
+            powerUp.Show();
+            GM.SM!.PlaySuperSound(10);
+        }
+        powerTxt.text = "x" + GM.powerLevel.ToString(CultureInfo.InvariantCulture);
+        if (isPowerScale) return;
+        isPowerScale = true;
+        powerIcon.localScale = new Vector3(1.2f, 1.2f, 1f);
+        _stopPowerScale ??= StopPowerScale;
+        Tweens.Scale(powerIcon, Vector3.One, 0.2f).SetEase(Ease.Linear).OnComplete(_stopPowerScale);
+    }
+
+    private void StopCoinScale() => isCoinScale = false;
+    private void StopPowerScale() => isPowerScale = false;
+
+    public void PressBtnPause()
+    {
+        GM.SM!.Click();
+        screenPause.Open();
+    }
+
+    public void PressBtnSettings()
+    {
+        GM.SM!.Click();
+        screenSettings.Open();
+    }
+
+    public void Reward()
+    {
+        screenAds.Close();
+        superSpeed.Activate();
+    }
+
+    private IEnumerator Timer()
+    {
+        _second ??= new WaitForSeconds(1f);
+        while (true)
+        {
+            if (!isPause) Tick();
+            yield return _second;
+        }
+    }
+
+    private void Tick()
+    {
+        GM.time -= 1;
+        if (GM.time > 0) return;
+        if (GM.isDay)
+        {
+            GM.isDay = false;
+            GM.time = 30;
+            Tweens.MoveY(sunTrans, -5f, 0.5f).SetEase(Ease.Linear);
+            Tweens.MoveY(moonTrans, 2f, 0.5f).SetDelay(0.5f).SetEase(Ease.Linear);
+            Tweens.Color(backSprite, nightColor, 0.5f);
+            Tweens.Color(hillsSprite, nightColor, 0.5f);
+        }
+        else
+        {
+            GM.day += 1;
+            GM.isDay = true;
+            GM.time = 30;
+            timeTxt.text = dayWord + GM.day.ToString(CultureInfo.InvariantCulture);
+            Tweens.MoveY(sunTrans, 2f, 0.5f).SetDelay(0.5f).SetEase(Ease.Linear);
+            Tweens.MoveY(moonTrans, -5f, 0.5f).SetEase(Ease.Linear);
+            Tweens.Color(backSprite, dayColor, 0.5f).SetDelay(0.5f);
+            Tweens.Color(hillsSprite, dayColor, 0.5f).SetDelay(0.5f);
+            if (GM.day == 1)
+            {
+                btnUpgrade.SetActive(true);
+                StartRoutine("CheckPrises", CheckPrises());
+            }
+            if (GM.day == 2)
+            {
+                btnX2.SetActive(true);
+                superSpeed.Init();
+            }
+            GM.SaveProgress();
+        }
+    }
+
+    private IEnumerator CheckPrises()
+    {
+        _pricesSecond ??= new WaitForSeconds(1f);
+        while (true)
+        {
+            bool affordable = false;
+            for (int i = 0; i < 10; i++)
+            {
+                int level = GM.upgradeArr[i];
+                if (level <= 9 && GM.priceArr[i][level] <= GM.coins)
+                {
+                    affordable = true;
+                    break;
+                }
+            }
+            if (indicPrice.activeSelf != affordable) indicPrice.SetActive(affordable);
+            yield return _pricesSecond;
+        }
+    }
+
+    private void OpenTutorial()
+    {
+        btnPause.SetActive(true);
+        btnTutor.SetActive(true);
+        screenTutorial.Open();
+    }
+}

@@ -1,0 +1,113 @@
+using Xunit.Abstractions;
+
+namespace Glumbari.Tests.Desktop;
+
+/// <summary>
+/// The real executable in a real window, driven by its automation script. Without $DISPLAY the tests that
+/// open a window write why to the test output and return (run them under xvfb-run).
+/// </summary>
+[Trait("Category", "Window")]
+public sealed class WindowTests(ITestOutputHelper output)
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
+
+    private bool SkippedWithoutDisplay()
+    {
+        if (DesktopProcess.HasDisplay) return false;
+        output.WriteLine("SKIPPED: no DISPLAY; run under xvfb-run -a -s \"-screen 0 1280x720x24\" to open the window.");
+        return true;
+    }
+
+    private void AssertDrawn(Picture p, string what)
+    {
+        int colours = p.DistinctColours(0, 0, p.Width, p.Height);
+        double dominant = p.DominantShare(0, 0, p.Width, p.Height);
+        output.WriteLine($"{what}: {p.Width}x{p.Height}, {colours} colours, most common covers {dominant:P0}");
+        Assert.True(colours >= 64, $"{what} has only {colours} colours: the frame looks blank");
+        Assert.True(dominant < 0.9, $"{what} is {dominant:P0} one colour: the frame looks blank");
+    }
+
+    [Fact]
+    public void Loader_then_intro_draw_real_frames_SkippedWithoutDisplay()
+    {
+        if (SkippedWithoutDisplay()) return;
+        string dir = DesktopProcess.TempDir();
+        var r = DesktopProcess.Run(dir, Timeout, "--script",
+            "waitfor BtnPlay 20; shot loader.png; click BtnPlay; wait 9; shot intro.png; quit");
+        output.WriteLine(r.ToString());
+        Assert.True(r.ExitCode == 0, r.ToString());
+
+        var loader = Picture.Load(Path.Combine(dir, "loader.png"));
+        var intro = Picture.Load(Path.Combine(dir, "intro.png"));
+        Assert.Equal((1280, 720), (loader.Width, loader.Height));
+        AssertDrawn(loader, "loader");
+        AssertDrawn(intro, "intro");
+        // The click went through: a different screen is showing, not the loader again.
+        double changed = intro.DifferenceFrom(loader);
+        output.WriteLine($"intro differs from the loader in {changed:P0} of the pixels");
+        Assert.True(changed > 0.05, $"the intro shot is nearly the loader shot ({changed:P1} changed)");
+    }
+
+    [Fact]
+    public void A_taller_window_letterboxes_the_view_with_black_bars_SkippedWithoutDisplay()
+    {
+        if (SkippedWithoutDisplay()) return;
+        string dir = DesktopProcess.TempDir();
+        var r = DesktopProcess.Run(dir, Timeout, "--window", "1000x800", "--script",
+            "waitfor BtnPlay 20; wait 0.5; shot tall.png; quit");
+        output.WriteLine(r.ToString());
+        Assert.True(r.ExitCode == 0, r.ToString());
+
+        var p = Picture.Load(Path.Combine(dir, "tall.png"));
+        Assert.Equal((1000, 800), (p.Width, p.Height));
+        // 1000 wide at 16:9 is 562.5 high: bars of about 119 pixels above and below.
+        foreach (var (y0, h) in new[] { (0, 115), (685, 115) })
+        {
+            Assert.Equal(1, p.DistinctColours(0, y0, p.Width, h));
+            Assert.Equal(0u, p.At(p.Width / 2, y0 + h / 2));
+        }
+        int inside = p.DistinctColours(0, 125, p.Width, 550);
+        Assert.True(inside >= 64, $"the view between the bars has only {inside} colours");
+    }
+
+    [Fact]
+    public void A_waitfor_that_times_out_fails_the_run_with_a_message_SkippedWithoutDisplay()
+    {
+        if (SkippedWithoutDisplay()) return;
+        string dir = DesktopProcess.TempDir();
+        var r = DesktopProcess.Run(dir, Timeout, "--script", "waitfor NoSuchObject 0.5; shot never.png; quit");
+        output.WriteLine(r.ToString());
+        Assert.NotEqual(0, r.ExitCode);
+        Assert.Contains("NoSuchObject", r.Stderr);
+        Assert.False(File.Exists(Path.Combine(dir, "never.png")), "commands after the failed waitfor ran");
+    }
+
+    [Fact]
+    public void The_first_frame_time_is_reported_and_the_process_exits_SkippedWithoutDisplay()
+    {
+        if (SkippedWithoutDisplay()) return;
+        var r = DesktopProcess.Run(DesktopProcess.TempDir(), Timeout, "--exit-after-first-frame");
+        output.WriteLine(r.ToString());
+        Assert.Equal(0, r.ExitCode);
+        var line = r.Stdout.Split('\n').Select(l => l.Trim()).Single(l => l.StartsWith("first-frame-ms ", StringComparison.Ordinal));
+        double ms = double.Parse(line["first-frame-ms ".Length..], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(ms, 1.0, 60_000.0);
+    }
+
+    [Theory]
+    [InlineData("jump 3", "unknown script command")]
+    [InlineData("wait", "needs a number of seconds")]
+    [InlineData("wait soon", "is not a number")]
+    [InlineData("wait -1", "is not a number")]
+    [InlineData("hold Q", "needs a number of seconds")]
+    [InlineData("hold NoSuchKey 1", "unknown key")]
+    [InlineData("click", "needs a name")]
+    [InlineData("waitfor BtnPlay 5 6", "wrong number of arguments")]
+    [InlineData("quit now", "unknown script command")]
+    public void A_bad_script_is_refused_before_any_window_opens(string script, string message)
+    {
+        var r = DesktopProcess.Run(DesktopProcess.TempDir(), Timeout, "--script", "wait 1;" + script + ";quit");
+        Assert.True(r.ExitCode == 2, r.ToString());
+        Assert.Contains(message, r.Stderr);
+    }
+}

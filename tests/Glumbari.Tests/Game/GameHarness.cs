@@ -1,0 +1,142 @@
+using System.Runtime.ExceptionServices;
+using Microsoft.Xna.Framework;
+using Glumbari.Engine.App;
+using Glumbari.Engine.Core;
+using Glumbari.Engine.Storage;
+using Glumbari.Engine.UI;
+
+namespace Glumbari.Tests.Game;
+
+/// <summary>The whole game in a headless host on a temporary data folder, stepped at 60 frames a second.</summary>
+internal sealed class GameHarness : IDisposable
+{
+    private readonly SystemLanguage _oldLanguage;
+
+    public GameHarness(SystemLanguage system = SystemLanguage.English, int seed = 7)
+    {
+        DataDir = Path.Combine(Path.GetTempPath(), "glumbari-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataDir);
+        _oldLanguage = Application.SystemLanguage;
+        Application.SystemLanguage = system;
+        Host = new HeadlessHost();
+        Host.Runtime.ExceptionHandler = static (e, _) => ExceptionDispatchInfo.Capture(e).Throw();
+        Host.Runtime.Input.SetWindowSize(1280, 720);
+        GameApp.Install(Host.Runtime, new GameSettings { DataDir = DataDir });
+        Rng.Seed(seed);
+    }
+
+    public HeadlessHost Host { get; }
+    public Runtime Runtime => Host.Runtime;
+    public string DataDir { get; }
+    public string SavePath => Path.Combine(DataDir, "Pelgo");
+    public GameManager GM => GameManager.instance ?? throw new InvalidOperationException("no game state");
+    public SoundManager SM => SoundManager.instance ?? throw new InvalidOperationException("no sound manager");
+
+    /// <summary>Stores a record as a previous app run would have.</summary>
+    public void WriteRecord(SaveValues record)
+    {
+        SaveResult? result = null;
+        GameApp.Saves.Save(SavePath, record, true, (r, _) => result = r);
+        MainThreadQueue.Drain();
+        Assert.Equal(SaveResult.Success, result);
+    }
+
+    /// <summary>Reads the stored record back through the facility.</summary>
+    public SaveValues? ReadRecord()
+    {
+        SaveValues? data = null;
+        GameApp.Saves.Load<SaveValues>(SavePath, true, (d, _, _) => data = d);
+        MainThreadQueue.Drain();
+        return data;
+    }
+
+    public static SaveValues Record(int day = 0, string language = "EN", int coins = 0, int towerLevel = 0, int towerHP = 2000,
+        int powerLevel = 1, int power = 0, int[]? upgrades = null, float sound = 0.5f, float music = 0.5f) => new()
+    {
+        language = language,
+        soundVolume = sound,
+        musVolume = music,
+        coins = coins,
+        power = power,
+        powerLevel = powerLevel,
+        day = day,
+        upgradeArr = upgrades ?? GameManager.DefaultUpgrades(),
+        towerLevel = towerLevel,
+        towerHP = towerHP,
+    };
+
+    /// <summary>Starts the app at the loader and waits until the record has answered.</summary>
+    public void Boot()
+    {
+        Runtime.LoadSceneNow(GameApp.FirstScene);
+        Assert.True(Host.RunUntil(() => GameManager.instance is { isDataLoading: true }, 5f), "the record never answered");
+        Host.Step();
+    }
+
+    public void RunUntilScene(string scene, float maxSeconds = 10f) =>
+        Assert.True(Host.RunUntil(() => Runtime.ActiveScene == scene, maxSeconds), $"scene {scene} was not reached");
+
+    /// <summary>Boots and goes on to the game scene as the player would (play, then skip the intro on a new run).</summary>
+    public void BootIntoGame()
+    {
+        Boot();
+        Click("BtnPlay");
+        if (GM.day == 0)
+        {
+            RunUntilScene("Intro");
+            Host.RunFor(2f);
+            for (int i = 0; i < 5; i++) Click("BtnNext");
+        }
+        RunUntilScene("Game");
+        Host.Step(2);
+    }
+
+    public GameObject? Find(string name)
+    {
+        foreach (var go in Runtime.Objects)
+            if (go.name == name && go.activeInHierarchy) return go;
+        return null;
+    }
+
+    public GameObject FindAny(string name)
+    {
+        foreach (var go in Runtime.Objects)
+            if (go.name == name) return go;
+        throw new InvalidOperationException($"no object named {name}");
+    }
+
+    public T Get<T>() where T : Component
+    {
+        foreach (var go in Runtime.Objects)
+        {
+            var c = go.GetComponent<T>();
+            if (c != null) return c;
+        }
+        throw new InvalidOperationException($"no {typeof(T).Name} in the scene");
+    }
+
+    /// <summary>A mouse click on the centre of an active control, through the window's input path.</summary>
+    public void Click(string name)
+    {
+        var go = Find(name) ?? throw new InvalidOperationException($"no active control named {name}");
+        var element = go.GetComponent<UIElement>() ?? throw new InvalidOperationException($"{name} is not a UI element");
+        var r = element.WorldRect;
+        var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        Runtime.Input.SetPointerCanvas(centre, true);
+        Host.Step();
+        Runtime.Input.SetPointerCanvas(centre, false);
+        Host.Step();
+    }
+
+    public void Dispose()
+    {
+        Application.SystemLanguage = _oldLanguage;
+        try
+        {
+            Directory.Delete(DataDir, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
