@@ -106,12 +106,12 @@ public sealed class AudioSystem
         bool finished;
         try
         {
-            finished = s.voice >= 0 && _backend.IsFinished(s.voice);
+            finished = IsFinished(s, len);
         }
         catch (Exception e)
         {
             Fail(e);
-            finished = s.voice >= 0 && _backend.IsFinished(s.voice);
+            finished = IsFinished(s, len);
         }
         if (finished)
         {
@@ -119,6 +119,10 @@ public sealed class AudioSystem
             s.position = 0;
         }
     }
+
+    // Without a voice (a back-end that could not make one) the source's own clock decides.
+    private bool IsFinished(AudioSource s, double len) =>
+        s.voice < 0 ? !s.loop && s.position >= len : _backend.IsFinished(s.voice);
 
     // ---- source commands ---------------------------------------------------------------------
 

@@ -47,16 +47,24 @@ public sealed class PhysicsWorld2D
         _overlapQuery = OnOverlapQuery;
     }
 
-    /// <summary>World gravity in units per second squared.</summary>
+    /// <summary>World gravity in units per second squared. Changing it wakes the sleeping bodies.</summary>
     public Vector2 gravity
     {
         get => _world.Gravity;
-        set => _world.Gravity = value;
+        set
+        {
+            if (_world.Gravity == value) return;
+            _world.Gravity = value;
+            for (int i = 0; i < _bodies.Count; i++)
+            {
+                var rb = _bodies[i];
+                if (rb.IsLive && rb.bodyType == RigidbodyType2D.Dynamic) rb.body!.Awake = true;
+            }
+        }
     }
 
     /// <summary>Bodies in the simulation (dynamic, kinematic and static, colliders' own ones included).</summary>
     internal int SimulatedBodyCount => _world.BodyList.Count;
-    internal int TriggerPairCount => _prevPairs.Count;
 
     // ---- step ----------------------------------------------------------------------------------
 
@@ -188,11 +196,7 @@ public sealed class PhysicsWorld2D
                 c.fixtureBody = null;
                 c.owner = null;
             }
-            if (body.World != null)
-            {
-                WakeTouching(body);
-                _world.Remove(body);
-            }
+            if (body.World != null) _world.Remove(body);
             rb.body = null;
         }
         rb.registered = false;
@@ -236,11 +240,7 @@ public sealed class PhysicsWorld2D
         if (body.World == null) return;
         if (!want)
         {
-            if (body.Enabled)
-            {
-                WakeTouching(body);
-                body.Enabled = false;
-            }
+            body.Enabled = false;
             return;
         }
         if (!body.Enabled)
@@ -300,7 +300,10 @@ public sealed class PhysicsWorld2D
         WakeTouching(body);
     }
 
-    /// <summary>Wakes the bodies resting on this one, so they fall when it moves or goes away.</summary>
+    /// <summary>
+    /// Wakes the bodies resting on this one, so they follow when it is moved. (Aether wakes them itself when
+    /// contacts are destroyed: fixtures removed, bodies disabled or removed, filters changed.)
+    /// </summary>
     private static void WakeTouching(Body body)
     {
         for (ContactEdge? ce = body.ContactList; ce != null; ce = ce.Next)
@@ -390,17 +393,7 @@ public sealed class PhysicsWorld2D
         }
         if (c.builtTrigger != c.isTrigger || c.builtLayer != (c.gameObject.layer & 31) ||
             c.builtFilterVersion != PhysicsLayers.Version)
-        {
-            var before = c.fixture.CollidesWith;
-            bool wasTrigger = c.builtTrigger;
             ApplyFilter(c);
-            // Sleeping bodies resting on each other must notice that they no longer touch.
-            if (before != c.fixture.CollidesWith || wasTrigger != c.builtTrigger)
-            {
-                if (target.BodyType != BodyType.Static) target.Awake = true;
-                WakeTouching(target);
-            }
-        }
         if (c.builtFriction != c.friction || c.builtBounciness != c.bounciness) ApplyMaterial(c);
     }
 
@@ -467,10 +460,7 @@ public sealed class PhysicsWorld2D
     {
         var old = c.fixture;
         if (old != null && c.fixtureBody != null && c.fixtureBody.World != null && old.Body == c.fixtureBody)
-        {
-            WakeTouching(c.fixtureBody);
             c.fixtureBody.Remove(old);
-        }
         var shape = new PolygonShape(PolygonTools.CreateRectangle(half.X, half.Y, center, angle), 1f);
         var f = target.CreateFixture(shape);
         f.Tag = c;
@@ -522,7 +512,6 @@ public sealed class PhysicsWorld2D
         var fb = c.fixtureBody;
         if (f != null && fb != null && fb != c.ownBody && fb.World != null && f.Body == fb)
         {
-            WakeTouching(fb);
             fb.Remove(f);
             if (c.owner != null && c.owner.body == fb) c.owner.massDirty = true;
         }
@@ -532,11 +521,7 @@ public sealed class PhysicsWorld2D
         var own = c.ownBody;
         if (own != null)
         {
-            if (own.World != null)
-            {
-                WakeTouching(own);
-                own.World.Remove(own);
-            }
+            if (own.World != null) own.World.Remove(own);
             c.ownBody = null;
         }
     }

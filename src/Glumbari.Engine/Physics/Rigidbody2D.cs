@@ -264,8 +264,9 @@ public sealed class Rigidbody2D : Component
 
     /// <summary>
     /// Moves the body to <paramref name="target"/> during the next physics step: a kinematic body gets the
-    /// velocity that reaches it in that one step (so it sweeps and pushes), then keeps its own velocity again.
-    /// Several requests before one step aim at the last target.
+    /// velocity that reaches it in that one step (so it sweeps and pushes), lands exactly on the target and
+    /// then keeps its own velocity again. A dynamic body gets the same one-step velocity but contacts may stop
+    /// it; a static one is teleported. Several requests before one step aim at the last target.
     /// </summary>
     public void MovePosition(Vector2 target)
     {
@@ -282,14 +283,6 @@ public sealed class Rigidbody2D : Component
 
     internal Vector2 ShadowVelocity => _velocity;
     internal float ShadowAngularVelocity => _angularVelocity;
-
-    internal void ClearShadow()
-    {
-        _velocity = Vector2.Zero;
-        _angularVelocity = 0f;
-        pendingForce = pendingImpulse = Vector2.Zero;
-        pendingTorque = pendingAngularImpulse = 0f;
-    }
 
     private void Register()
     {

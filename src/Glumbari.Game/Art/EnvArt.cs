@@ -92,14 +92,15 @@ internal static class EnvArt
         range.MoveTo(pts[0]);
         for (int i = 1; i < pts.Count - 1; i++)
         {
-            var a = pts[i];
-            var b = pts[i + 1];
-            // Rounded peaks, straight flanks.
-            range.QuadTo(a, new SKPoint((a.X + b.X) * 0.5f, (a.Y + b.Y) * 0.5f));
+            // Straight flanks; peaks rounded a little, valleys more.
+            var v = pts[i];
+            float t = (i & 1) == 0 ? 0.18f : 0.35f;
+            range.LineTo(Lerp(v, pts[i - 1], t));
+            range.QuadTo(v, Lerp(v, pts[i + 1], t));
         }
         range.LineTo(pts[^1]);
         range.Close();
-        Shape(c, range, top, bottom, BgLine, Palette.Mix(top, Palette.Outline, 0.35f));
+        Shape(c, range, top, bottom, BgLine, Palette.Mix(top, Palette.Outline, 0.22f));
         if (!snow) return;
         c.Save();
         c.ClipPath(range, SKClipOperation.Intersect, true);
@@ -113,6 +114,8 @@ internal static class EnvArt
         }
         c.Restore();
     }
+
+    private static SKPoint Lerp(SKPoint a, SKPoint b, float t) => new(a.X + (b.X - a.X) * t, a.Y + (b.Y - a.Y) * t);
 
     // ---------------------------------------------------------------- hills
 

@@ -230,34 +230,44 @@ internal static class Figures
         c.Translate(x, y);
         c.Scale(scale);
         float lw = line / scale;
-        foreach (var (a, b, cx) in (ReadOnlySpan<(float, float, float)>)[(-0.2f, 0.45f, -0.25f), (0.0f, 0.48f, 0.0f), (0.15f, 0.44f, 0.25f)])
-        {
-            using var leg = new SKPath();
-            leg.MoveTo(a, 0.1f);
-            leg.QuadTo(cx, 0.3f, a + cx * 0.8f, b);
-            Lines(c, leg, Palette.Outline, lw * 1.4f);
-        }
-        foreach (var (wx, rot) in (ReadOnlySpan<(float, float)>)[(-0.12f, -35f), (0.05f, -10f)])
+        foreach (var (wx, wy, rot) in (ReadOnlySpan<(float, float, float)>)[(-0.2f, -0.22f, -55f), (-0.04f, -0.26f, -25f)])
         {
             c.Save();
-            c.Translate(wx, -0.15f);
+            c.Translate(wx, wy);
             c.RotateDegrees(rot);
-            using var wing = Oval(0, -0.2f, 0.12f, 0.24f);
-            Shape(c, wing, Palette.SkyMid.WithAlpha(210), Palette.White.WithAlpha(160), lw);
+            using var wing = Oval(0, 0, 0.11f, 0.25f);
+            Shape(c, wing, Palette.White.WithAlpha(235), Palette.SapphireLight.WithAlpha(220), lw);
+            Segment(c, new(0, 0.18f), new(0, -0.16f), Palette.SapphireLight, lw * 0.7f);
             c.Restore();
         }
-        using var abdomen = Oval(-0.26f, 0.08f, 0.26f, 0.1f);
+        foreach (var (a, kx, fx) in (ReadOnlySpan<(float, float, float)>)[(-0.06f, -0.2f, -0.24f), (0.02f, 0.0f, -0.02f), (0.08f, 0.18f, 0.24f)])
+        {
+            using var leg = new SKPath();
+            leg.MoveTo(a, 0.06f);
+            leg.LineTo(kx, 0.2f);
+            leg.LineTo(fx, 0.34f);
+            Lines(c, leg, Palette.Outline, lw * 1.3f);
+        }
+        c.Save();
+        c.RotateDegrees(-14, -0.05f, 0);
+        using var abdomen = Oval(-0.25f, 0.03f, 0.22f, 0.09f);
         Shape(c, abdomen, Palette.FurLight, Palette.Fur, lw);
-        using (var stripe = Stroke(Palette.Outline.WithAlpha(150), lw))
-            for (int i = 0; i < 3; i++) c.DrawLine(-0.4f + i * 0.09f, 0.0f, -0.38f + i * 0.09f, 0.16f, stripe);
-        using var thorax = Circle(0.04f, 0.02f, 0.12f);
+        using (var stripe = Stroke(Palette.Outline.WithAlpha(150), lw * 0.8f))
+            for (int i = 0; i < 3; i++) c.DrawLine(-0.38f + i * 0.08f, -0.04f, -0.36f + i * 0.08f, 0.1f, stripe);
+        c.Restore();
+        using var thorax = Circle(0.0f, 0.01f, 0.11f);
         Shape(c, thorax, Palette.FurLight, Palette.Fur, lw);
-        Segment(c, new(0.3f, 0.02f), new(0.58f, 0.12f), Palette.Outline, lw * 1.5f);
-        using var head = Circle(0.22f, -0.04f, 0.12f);
+        Segment(c, new(0.25f, 0.02f), new(0.48f, 0.14f), Palette.Outline, lw * 1.6f);
+        using var head = Circle(0.17f, -0.04f, 0.11f);
         Shape(c, head, Palette.FurLight, Palette.Fur, lw);
-        Dot(c, 0.26f, -0.07f, 0.06f, Palette.White);
-        Dot(c, 0.28f, -0.07f, 0.035f, Palette.Ruby);
-        Dot(c, 0.27f, -0.085f, 0.012f, Palette.White);
+        using var eye = Circle(0.21f, -0.07f, 0.06f);
+        Shape(c, eye, Palette.White, Palette.Key, lw * 0.7f);
+        Dot(c, 0.23f, -0.065f, 0.032f, Palette.Ruby);
+        Dot(c, 0.22f, -0.08f, 0.012f, Palette.White);
+        using var feeler = new SKPath();
+        feeler.MoveTo(0.14f, -0.14f);
+        feeler.QuadTo(0.16f, -0.26f, 0.26f, -0.28f);
+        Lines(c, feeler, Palette.Outline, lw);
         c.Restore();
     }
 
@@ -268,54 +278,65 @@ internal static class Figures
         c.Translate(x, y);
         c.Scale(scale);
         float lw = line / scale;
-        using var shoulders = RRect(-0.48f, 0.05f, 0.48f, 0.6f, 0.3f);
+        var face = Palette.Mix(Palette.SkinDark, Palette.FurLight, 0.35f);
+        var faceDark = Palette.Mix(Palette.SkinDark, Palette.Fur, 0.5f);
+        using var shoulders = RRect(-0.5f, 0.12f, 0.5f, 0.7f, 0.3f);
         Shape(c, shoulders, Palette.FurLight, Palette.Fur, lw);
-        using var head = Oval(0, -0.12f, 0.36f, 0.38f);
-        using var crest = Oval(0, -0.36f, 0.22f, 0.18f);
-        using var skull = head.Op(crest, SKPathOp.Union) ?? new SKPath(head);
-        Shape(c, skull, Palette.FurLight, Palette.Fur, lw);
-        using var face = new SKPath();
-        face.AddOval(new SKRect(-0.27f, -0.24f, 0.27f, 0.22f));
-        Shape(c, face, Palette.Mix(Palette.SkinDark, Palette.Fur, 0.45f), Palette.Mix(Palette.SkinDark, Palette.Fur, 0.65f), lw);
-        using var brow = RRect(-0.26f, -0.22f, 0.26f, -0.12f, 0.05f);
-        Shape(c, brow, Palette.Fur, Palette.Fur, lw);
-        foreach (float ex in (ReadOnlySpan<float>)[-0.1f, 0.1f])
+        foreach (float ex in (ReadOnlySpan<float>)[-0.3f, 0.3f])
         {
-            Dot(c, ex, -0.06f, 0.055f, Palette.White);
-            Dot(c, ex + 0.01f, -0.055f, 0.03f, Palette.Eye);
+            using var ear = Circle(ex, -0.06f, 0.08f);
+            Shape(c, ear, face, faceDark, lw);
         }
-        using var muzzle = Oval(0, 0.1f, 0.17f, 0.1f);
-        Shape(c, muzzle, Palette.Mix(Palette.SkinDark, Palette.Fur, 0.3f), Palette.Mix(Palette.SkinDark, Palette.Fur, 0.5f), lw);
-        Dot(c, -0.05f, 0.06f, 0.025f, Palette.Outline);
-        Dot(c, 0.05f, 0.06f, 0.025f, Palette.Outline);
-        Segment(c, new(-0.08f, 0.15f), new(0.08f, 0.15f), Palette.Outline, lw);
+        using var skull = new SKPath();
+        skull.AddOval(new SKRect(-0.3f, -0.46f, 0.3f, 0.26f));
+        Shape(c, skull, Palette.FurLight, Palette.Fur, lw);
+        // Heart-shaped face mask with a big muzzle.
+        using var mask = new SKPath();
+        mask.AddCircle(-0.1f, -0.1f, 0.13f);
+        mask.AddCircle(0.1f, -0.1f, 0.13f);
+        mask.AddOval(new SKRect(-0.22f, -0.04f, 0.22f, 0.24f));
+        using var maskShape = mask.Simplify() ?? new SKPath(mask);
+        Shape(c, maskShape, Palette.Mix(face, Palette.White, 0.2f), face, lw);
+        Segment(c, new(-0.2f, -0.19f), new(0.2f, -0.19f), Palette.Fur, lw * 2.2f);
+        foreach (float ex in (ReadOnlySpan<float>)[-0.09f, 0.09f])
+        {
+            Dot(c, ex, -0.1f, 0.05f, Palette.White);
+            Dot(c, ex + 0.012f, -0.095f, 0.03f, Palette.Eye);
+            Dot(c, ex + 0.002f, -0.108f, 0.01f, Palette.White);
+        }
+        Dot(c, -0.045f, 0.03f, 0.022f, Palette.Outline);
+        Dot(c, 0.045f, 0.03f, 0.022f, Palette.Outline);
+        using var grin = new SKPath();
+        grin.MoveTo(-0.11f, 0.12f);
+        grin.QuadTo(0, 0.2f, 0.11f, 0.12f);
+        Lines(c, grin, Palette.Outline, lw);
         c.Restore();
     }
 
-    /// <summary>A burning rock flying down-left with its trail behind it.</summary>
+    /// <summary>A burning rock flying down-left with its flame trail behind it.</summary>
     public static void Meteor(SKCanvas c, float x, float y, float scale, float line = Line)
     {
         c.Save();
         c.Translate(x, y);
         c.Scale(scale);
         float lw = line / scale;
-        using var trail = new SKPath();
-        trail.MoveTo(-0.05f, -0.3f);
-        trail.QuadTo(0.3f, -0.45f, 0.55f, -0.55f);
-        trail.QuadTo(0.4f, -0.2f, 0.3f, 0.08f);
-        trail.Close();
-        using (var p = Fill(Palette.Flame))
+        Glow(c, new SKPoint(-0.08f, 0.1f), 0.5f, Palette.Flame.WithAlpha(110));
+        // Flame trail: a teardrop pointing up-right, orange outside, yellow inside.
+        foreach (var (k, outer, inner) in (ReadOnlySpan<(float, bool, bool)>)[(1f, true, false), (0.62f, false, true)])
         {
-            p.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0.5f, -0.5f),
-                [Palette.SunCore, Palette.Flame, Palette.Flame.WithAlpha(0)], SKShaderTileMode.Clamp);
-            c.DrawPath(trail, p);
+            using var trail = new SKPath();
+            trail.MoveTo(-0.34f * k, 0.1f);
+            trail.CubicTo(-0.3f * k, -0.2f * k, 0.2f, -0.4f, 0.56f * k + 0.02f, -0.56f * k);
+            trail.CubicTo(0.4f, -0.2f * k, 0.2f * k, 0.3f * k, -0.08f, 0.36f * k);
+            trail.Close();
+            var col = inner ? Palette.SunCore : Palette.Flame;
+            Shape(c, trail, Palette.Mix(col, Palette.White, 0.2f), col, outer ? lw : 0, Palette.AccentDark);
         }
-        Glow(c, new SKPoint(-0.05f, 0.05f), 0.5f, Palette.Flame.WithAlpha(120));
         var rng = new Rng(9);
-        using var rock = Blob(-0.08f, 0.08f, 0.3f, 8, 0.12f, rng);
+        using var rock = Blob(-0.1f, 0.12f, 0.25f, 8, 0.12f, rng);
         Shape(c, rock, Palette.Mix(Palette.SoilLight, Palette.Slate, 0.3f), Palette.SoilDark, lw);
-        RimLight(c, rock, 0.06f, 90);
-        foreach (var (cx, cy, r) in (ReadOnlySpan<(float, float, float)>)[(-0.15f, 0.0f, 0.07f), (0.02f, 0.16f, 0.05f), (-0.18f, 0.2f, 0.04f)])
+        RimLight(c, rock, 0.05f, 90);
+        foreach (var (cx, cy, r) in (ReadOnlySpan<(float, float, float)>)[(-0.17f, 0.06f, 0.06f), (0.0f, 0.2f, 0.045f), (-0.2f, 0.24f, 0.035f)])
         {
             using var crater = Circle(cx, cy, r);
             Shape(c, crater, Palette.SoilDark, Palette.Soil, lw * 0.7f);

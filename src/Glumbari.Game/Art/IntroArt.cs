@@ -50,7 +50,8 @@ internal static class IntroArt
     public static void LoaderBack(SKCanvas c)
     {
         var full = new SKRect(0, 0, 1280, 720);
-        SkyFill(c, full, Palette.Mix(Palette.SkyTop, Palette.Sapphire, 0.12f), Palette.SkyTop, Palette.SkyMid);
+        // Matches the top of the game's sky, drawn below it.
+        using (var top = Fill(Palette.Mix(Palette.SkyTop, Palette.Sapphire, 0.12f))) c.DrawRect(full, top);
         // The game's own sky and hills, scaled to the width.
         InUnits(c, 640, 560, 32, EnvArt.Back);
         InUnits(c, 180, 150, 70, EnvArt.Sun);
@@ -66,7 +67,7 @@ internal static class IntroArt
         hill.CubicTo(1170, 524, 1250, 560, 1300, 600);
         hill.LineTo(1300, 720);
         hill.Close();
-        Fortress(c, 1058, 534, 34, spire: true);
+        Fortress(c, 1058, 528, 34, spire: true);
         Shape(c, hill, Palette.HillLight, Palette.Hill, 3, Palette.Mix(Palette.HillDark, Palette.Outline, 0.45f));
         RimLight(c, hill, 6, 90);
         using var path = new SKPath();
@@ -134,48 +135,52 @@ internal static class IntroArt
         InUnits(c, 262, 262, 38, x => TowerArt.DrawStanding(x, 7));
         Shape(c, hill, Palette.Mix(Palette.Hill, Palette.Gloom, 0.55f), Palette.Mix(Palette.HillDark, Palette.Gloom, 0.6f), 3);
 
-        // A gust swirls the princess up towards the window.
-        float px = 150, py = 200;
-        using (var gust = Stroke(Palette.GloomLight.WithAlpha(200), 5))
+        // A whirlwind lifts the princess up towards the window.
+        float px = 140, py = 176;
+        using (var gust = Stroke(Palette.White.WithAlpha(150), 4))
         {
-            for (int i = 0; i < 3; i++)
+            for (int i = 0; i < 6; i++)
             {
+                float r = 46 - i * 6.5f;
+                float cy = py + 36 + i * 14;
                 using var swirl = new SKPath();
-                float r = 34 + i * 10;
-                swirl.AddArc(new SKRect(px - r, py - r * 0.4f + i * 14 - 10, px + r, py + r * 0.4f + i * 14 - 10), 200 - i * 20, 250);
+                swirl.AddArc(new SKRect(px - r + i * 2, cy - r * 0.28f, px + r + i * 2, cy + r * 0.28f), 150 - i * 25, 260);
                 c.DrawPath(swirl, gust);
             }
-            using var stream = new SKPath();
-            stream.MoveTo(px + 20, py - 40);
-            stream.CubicTo(px + 60, py - 90, 200, 100, 248, 108);
-            c.DrawPath(stream, gust);
         }
-        Figures.Princess(c, px, py + 24, 52, waving: true, full: true, line: 3);
-        using (var lift = Stroke(Palette.White.WithAlpha(160), 3))
-            for (int i = 0; i < 3; i++)
-                c.DrawLine(px - 36 + i * 36, py + 50, px - 36 + i * 36, py + 30, lift);
+        using (var stream = Stroke(Palette.White.WithAlpha(170), 3))
+        {
+            stream.PathEffect = SKPathEffect.CreateDash([10, 7], 0);
+            using var up = new SKPath();
+            up.MoveTo(px + 26, py - 46);
+            up.CubicTo(px + 60, py - 100, 200, 92, 252, 104);
+            c.DrawPath(up, stream);
+        }
+        for (int i = 0; i < 4; i++)
+            Pieces.Leaf(c, px - 52 + i * 34 + rng.Range(-6, 6), py + 30 - (i % 2) * 56 + rng.Range(-6, 6), 12, rng.Range(-90, 90), Tone.Leaf, 2f);
+        Figures.Princess(c, px, py + 24, 54, waving: true, full: true, line: 3);
     }
 
     private static void Resolve(SKCanvas c)
     {
         SkyFill(c, new SKRect(0, 0, CardW, CardH), Palette.SkyTop, Palette.SkyMid, Palette.SkyHorizon);
-        InUnits(c, 80, 60, 34, x => EnvArt.Cloud(x, 2.4f, 1.2f, 0));
+        InUnits(c, 340, 80, 28, x => EnvArt.Cloud(x, 2.4f, 1.2f, 0));
         InUnits(c, 320, 250, 22, EnvArt.Hills);
         Fortress(c, 258, 262, 40, spire: true);
         InUnits(c, 190, 262, 40, EnvArt.Ground);
-        InUnits(c, 92, 270, 100, x => HeroArt.DrawHero(x, 30, -10, 4, 0, -45));
+        InUnits(c, 92, 272, 96, x => HeroArt.DrawHero(x, 30, -10, 4, 0, -45));
 
         // Thought bubble: he thinks of the crown up in the tower.
-        Bubble(c, 56, 70);
-        Bubble(c, 70, 86, 6);
-        Bubble(c, 80, 100, 4);
-        InUnits(c, 110, 38, 56, x => ItemArt.Crown(x, 0, 0.16f, 0.6f, 0.05f));
+        Bubble(c, 86, 96);
+        Bubble(c, 124, 108, 6);
+        Bubble(c, 112, 122, 4);
+        InUnits(c, 138, 68, 56, x => ItemArt.Crown(x, 0, 0.16f, 0.6f, 0.05f));
         using var heart = new SKPath();
-        heart.MoveTo(150, 40);
-        heart.CubicTo(150, 30, 166, 30, 166, 40);
-        heart.CubicTo(166, 48, 154, 52, 150, 58);
-        heart.CubicTo(146, 52, 134, 48, 134, 40);
-        heart.CubicTo(134, 30, 150, 30, 150, 40);
+        heart.MoveTo(180, 62);
+        heart.CubicTo(180, 52, 196, 52, 196, 62);
+        heart.CubicTo(196, 70, 184, 74, 180, 80);
+        heart.CubicTo(176, 74, 164, 70, 164, 62);
+        heart.CubicTo(164, 52, 180, 52, 180, 62);
         heart.Close();
         Shape(c, heart, Palette.RubyLight, Palette.Ruby, 3);
     }
@@ -223,7 +228,7 @@ internal static class IntroArt
         InUnits(c, 96, 115, 46, x => Figures.Woodpecker(x, 0, 0, 1, 0.07f));
         InUnits(c, 64, 236, 62, x => Figures.Sheep(x, 0, 0, 1, 0.05f));
         InUnits(c, 230, 268, 30, x => FxArt.Puff(x, 0.6f, 1, Palette.White, Palette.Sand));
-        InUnits(c, 190, 270, 88, x => HeroArt.DrawHero(x, 150, -40, 26, 1, -20));
+        InUnits(c, 190, 270, 88, x => HeroArt.DrawHero(x, 150, -40, 26, 1, -125));
         InUnits(c, 120, 248, 38, x => Figures.Chicken(x, 0, 0, 1, 0.08f));
     }
 }

@@ -70,10 +70,12 @@ internal static class ItemArt
         };
         bool star = tier is 11 or 12;
         bool crown = tier == 13;
-        float r = half * (tier >= 12 ? 0.74f : crown ? 0.72f : 0.86f);
+        float r = half * (crown ? 0.68f : star ? 0.76f : 0.86f);
 
         if (tier >= 12) DrawRays(c, half, tier == 13 ? 12 : 8, tier == 13 ? Palette.GoldLight : Palette.SunCore);
         if (tier >= 9) Glow(c, new SKPoint(0, 0), half, Palette.GoldLight.WithAlpha((byte)(60 + 15 * (tier - 9))));
+        c.Save();
+        if (crown) c.Translate(0, half * 0.2f);
 
         using var rim = star ? SoftStar(0, 0, r * 1.15f, r * 0.86f, 10, -90) : Circle(0, 0, r);
         Shape(c, rim, metal.Light, metal.Dark, line);
@@ -135,9 +137,10 @@ internal static class ItemArt
             arc.AddArc(new SKRect(-r * 0.62f, -r * 0.62f, r * 0.62f, r * 0.62f), 200, 50);
             c.DrawPath(arc, shine);
         }
-        if (crown) Crown(c, 0, -r * 0.8f, r * 0.95f, line);
-        if (tier >= 11) Sparkle(c, r * 0.75f, -r * 0.75f, half * 0.22f);
-        if (tier == 13) Sparkle(c, -r * 0.85f, r * 0.55f, half * 0.16f);
+        if (crown) Crown(c, 0, -r * 0.78f, r * 1.25f, line);
+        c.Restore();
+        if (tier >= 11) Sparkle(c, half * 0.68f, -half * 0.62f, half * 0.22f);
+        if (tier == 13) Sparkle(c, -half * 0.7f, half * 0.55f, half * 0.18f);
     }
 
     private static void DrawRays(SKCanvas c, float half, int count, SKColor color)

@@ -50,8 +50,8 @@ internal static class Pieces
         {
             case 0:
             {
-                using var p = Ink.Poly(new(-0.5f, -0.15f), new(0.36f, -0.15f), new(0.42f, -0.08f), new(0.5f, -0.1f),
-                    new(0.44f, 0.0f), new(0.5f, 0.06f), new(0.4f, 0.15f), new(-0.5f, 0.15f));
+                using var p = Ink.Poly(new(-0.5f, -0.2f), new(0.34f, -0.2f), new(0.42f, -0.1f), new(0.5f, -0.13f),
+                    new(0.43f, 0.0f), new(0.5f, 0.08f), new(0.38f, 0.2f), new(-0.5f, 0.2f));
                 Ink.Shape(c, p, t.Light, t.Dark, lw);
                 Ink.RimLight(c, p, 0.06f);
                 Ink.Segment(c, new(-0.38f, -0.02f), new(0.2f, -0.02f), t.Dark.WithAlpha(160), lw * 0.7f);

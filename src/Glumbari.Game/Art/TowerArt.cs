@@ -81,6 +81,16 @@ internal static class TowerArt
             float hw = narrow ? body * 1.5f : Math.Clamp(depth * 0.9f, 0.22f, MathF.Max(0.25f, body * 0.5f));
             bites[i] = (x, hw, depth);
         }
+        // Bites almost touching merge, so no thin spikes stand between them.
+        Array.Sort(bites, (p, q) => p.X.CompareTo(q.X));
+        for (int i = 1; i < biteCount; i++)
+        {
+            float gap = (bites[i].X - bites[i].HalfW) - (bites[i - 1].X + bites[i - 1].HalfW);
+            if (gap > 0.4f) continue;
+            float grow = MathF.Max(0, gap) * 0.5f + 0.08f;
+            bites[i].HalfW += grow;
+            bites[i - 1].HalfW += grow;
+        }
         using var broken = BrokenTop(d, bites);
 
         c.Save();

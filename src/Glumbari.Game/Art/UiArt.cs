@@ -34,11 +34,11 @@ internal static class UiArt
         b.Add(SpriteNames.KeyD, 72, 72, Centre, c => Key(c, LetterD()));
         b.Add(SpriteNames.KeyLeft, 72, 72, Centre, c => Key(c, Arrow(-1)));
         b.Add(SpriteNames.KeyRight, 72, 72, Centre, c => Key(c, Arrow(1)));
-        b.Add(SpriteNames.StatKomar, 64, 64, Centre, c => Portrait(c, Palette.SkyMid, c2 => Figures.Mosquito(c2, 30, 30, 50, 3f)));
+        b.Add(SpriteNames.StatKomar, 64, 64, Centre, c => Portrait(c, Palette.SkyMid, c2 => Figures.Mosquito(c2, 32, 30, 56, 3f)));
         b.Add(SpriteNames.StatWoody, 64, 64, Centre, c => Portrait(c, Palette.HillLight, c2 => Figures.Woodpecker(c2, 28, 38, 50, 3f)));
-        b.Add(SpriteNames.StatSheep, 64, 64, Centre, c => Portrait(c, Palette.HillLight, c2 => Figures.Sheep(c2, 28, 32, 46, 3f)));
-        b.Add(SpriteNames.StatKong, 64, 64, Centre, c => Portrait(c, Palette.PanelDark, c2 => Figures.Gorilla(c2, 32, 34, 56, 3f)));
-        b.Add(SpriteNames.StatMeteor, 64, 64, Centre, c => Portrait(c, Palette.Mix(Palette.RoofBlueDark, Palette.Amethyst, 0.3f), c2 => Figures.Meteor(c2, 34, 32, 54, 3f)));
+        b.Add(SpriteNames.StatSheep, 64, 64, Centre, c => Portrait(c, Palette.HillLight, c2 => Figures.Sheep(c2, 24, 30, 42, 3f)));
+        b.Add(SpriteNames.StatKong, 64, 64, Centre, c => Portrait(c, Palette.PanelDark, c2 => Figures.Gorilla(c2, 32, 36, 58, 3f)));
+        b.Add(SpriteNames.StatMeteor, 64, 64, Centre, c => Portrait(c, Palette.Mix(Palette.RoofBlueDark, Palette.Amethyst, 0.3f), c2 => Figures.Meteor(c2, 30, 32, 52, 3f)));
         b.Add(SpriteNames.StatPlayer, 64, 64, Centre, c => Portrait(c, Palette.SkyMid, c2 =>
         {
             c2.Translate(30, 56);

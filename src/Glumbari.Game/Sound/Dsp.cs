@@ -60,6 +60,16 @@ internal static class Dsp
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float SoftClip(float x) => x / (1f + MathF.Abs(x));
 
+    /// <summary>tanh-shaped saturation (a Padé fit, exact enough below |x| = 3 and clamped beyond).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static float Saturate(float x)
+    {
+        if (x > 3f) return 1f;
+        if (x < -3f) return -1f;
+        float x2 = x * x;
+        return x * (27f + x2) / (27f + 9f * x2);
+    }
+
     /// <summary>Smooth 0..1 ramp (raised cosine) over t in 0..1.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float Smooth(float t)

@@ -33,6 +33,8 @@ internal sealed class Tape
 /// <summary>The instruments of the two music loops (also used by some effects).</summary>
 internal static class Instruments
 {
+    private const float Dst = Dsp.Dt;
+
     /// <summary>Plucked string (Karplus-Strong with a fractional-delay all-pass for exact tuning).</summary>
     public static void Pluck(Tape t, int start, int gate, float hz, float vel, float decay, float brightness, ref Noise rng)
     {
@@ -111,8 +113,6 @@ internal static class Instruments
             t.Add(start + i, f.Low * env * relEnv * vel);
         }
     }
-
-    private const float Dst = Dsp.Dt;
 
     /// <summary>A struck bar or tine: inharmonic partials (ratio, level, decay share) over a fundamental.</summary>
     public static void Bell(Tape t, int start, float hz, float vel, float decay, ReadOnlySpan<float> partials)
@@ -300,56 +300,72 @@ internal static class Reverb
 {
     private static readonly int[] CombLengths = [1557, 1617, 1491, 1422, 1277, 1356];
     private static readonly int[] AllpassLengths = [225, 556, 441];
+    private const int CombGroups = 3;
 
     /// <summary>
-    /// Adds the reverb of <paramref name="send"/> to <paramref name="output"/>. On a looping tape the
-    /// reverb runs round the loop twice and keeps the second lap, so its tail crosses the loop point.
+    /// Adds the reverb of <paramref name="send"/> to <paramref name="output"/>. On a looping tape every
+    /// filter runs round the loop twice and keeps the second lap, so the tail crosses the loop point.
+    /// The combs run in parallel groups.
     /// </summary>
     public static void Apply(Tape send, Tape output, float roomSize, float damping, float wet)
     {
         var x = send.Data;
         int n = x.Length;
-        var combs = new float[CombLengths.Length][];
-        var combIdx = new int[CombLengths.Length];
-        var combLp = new float[CombLengths.Length];
-        for (int c = 0; c < combs.Length; c++) combs[c] = new float[CombLengths[c]];
-        var aps = new float[AllpassLengths.Length][];
-        var apIdx = new int[AllpassLengths.Length];
-        for (int a = 0; a < aps.Length; a++) aps[a] = new float[AllpassLengths[a]];
-        float fb = 0.7f + 0.28f * roomSize;
-        float d = damping, d1 = 1f - damping;
-        var o = output.Data;
         int laps = send.Wrap ? 2 : 1;
-        float g = wet / combs.Length * 3f;
+        float fb = 0.7f + 0.28f * roomSize;
+        var sums = new float[CombGroups][];
+        Parallel.For(0, CombGroups, g =>
+        {
+            var sum = sums[g] = new float[n];
+            for (int c = g; c < CombLengths.Length; c += CombGroups)
+                Comb(x, sum, CombLengths[c], fb, damping, laps);
+        });
+        var wetSignal = sums[0];
+        for (int g = 1; g < CombGroups; g++)
+        {
+            var other = sums[g];
+            for (int i = 0; i < n; i++) wetSignal[i] += other[i];
+        }
+        foreach (int len in AllpassLengths) Allpass(wetSignal, len, laps);
+        var o = output.Data;
+        float gain = wet / CombLengths.Length * 3f;
+        for (int i = 0; i < n; i++) o[i] += wetSignal[i] * gain;
+    }
+
+    private static void Comb(float[] x, float[] sum, int length, float feedback, float damping, int laps)
+    {
+        var buf = new float[length];
+        int k = 0;
+        float lp = 0, d1 = 1f - damping;
         for (int lap = 0; lap < laps; lap++)
         {
             bool keep = lap == laps - 1;
-            for (int i = 0; i < n; i++)
+            for (int i = 0; i < x.Length; i++)
             {
-                float input = x[i] * 0.5f;
-                float sum = 0;
-                for (int c = 0; c < combs.Length; c++)
-                {
-                    var buf = combs[c];
-                    int k = combIdx[c];
-                    float y = buf[k];
-                    combLp[c] = y * d1 + combLp[c] * d;
-                    buf[k] = input + combLp[c] * fb;
-                    if (++k == buf.Length) k = 0;
-                    combIdx[c] = k;
-                    sum += y;
-                }
-                for (int a = 0; a < aps.Length; a++)
-                {
-                    var buf = aps[a];
-                    int k = apIdx[a];
-                    float bo = buf[k];
-                    buf[k] = sum + bo * 0.5f;
-                    sum = bo - sum;
-                    if (++k == buf.Length) k = 0;
-                    apIdx[a] = k;
-                }
-                if (keep) o[i] += sum * g;
+                float y = buf[k];
+                lp = y * d1 + lp * damping;
+                buf[k] = x[i] * 0.5f + lp * feedback;
+                if (++k == length) k = 0;
+                if (keep) sum[i] += y;
+            }
+        }
+    }
+
+    /// <summary>In place; on a loop the first lap only warms the filter up.</summary>
+    private static void Allpass(float[] x, int length, int laps)
+    {
+        var buf = new float[length];
+        int k = 0;
+        for (int lap = 0; lap < laps; lap++)
+        {
+            bool keep = lap == laps - 1;
+            for (int i = 0; i < x.Length; i++)
+            {
+                float input = x[i];
+                float bo = buf[k];
+                buf[k] = input + bo * 0.5f;
+                if (++k == length) k = 0;
+                if (keep) x[i] = bo - input;
             }
         }
     }

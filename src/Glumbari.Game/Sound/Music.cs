@@ -77,7 +77,7 @@ internal static class Music
                             int at = At(bar * beatsPerBar + k + 0.5f, spb) + Jitter(ref rng);
                             for (int s = 0; s < tones.Length; s++)
                                 Instruments.Pluck(t, at + s * Dsp.Samples(0.006f), (int)(0.32f * spb), Dsp.MidiHz(tones[s]),
-                                    0.11f * Vel(ref rng), 0.7f, 0.55f, ref rng);
+                                    0.19f * Vel(ref rng), 0.7f, 0.55f, ref rng);
                         }
                     }
                     break;
@@ -86,9 +86,9 @@ internal static class Music
                     {
                         int b0 = bar * beatsPerBar;
                         bool last = bar == bars - 1;
-                        Instruments.Kick(t, At(b0, spb), 0.8f, ref rng);
-                        Instruments.Kick(t, At(b0 + 2, spb), 0.75f, ref rng);
-                        if (bar % 4 == 3) Instruments.Kick(t, At(b0 + 2.75f, spb), 0.45f, ref rng);
+                        Instruments.Kick(t, At(b0, spb), 0.7f, ref rng);
+                        Instruments.Kick(t, At(b0 + 2, spb), 0.65f, ref rng);
+                        if (bar % 4 == 3) Instruments.Kick(t, At(b0 + 2.75f, spb), 0.4f, ref rng);
                         Instruments.Clap(t, At(b0 + 1, spb), 0.42f * Vel(ref rng), ref rng);
                         if (!last) Instruments.Clap(t, At(b0 + 3, spb), 0.42f * Vel(ref rng), ref rng);
                         else
@@ -168,7 +168,7 @@ internal static class Music
                         for (int k = 0; k < count; k++)
                         {
                             int at = At(bar * beatsPerBar + 1 + k * 0.5f, spb) + Jitter(ref rng);
-                            Instruments.Pluck(t, at, (int)(1.4f * spb), Dsp.MidiHz(arp[k]), 0.14f * Vel(ref rng), 1.5f, 0.3f, ref rng);
+                            Instruments.Pluck(t, at, (int)(1.4f * spb), Dsp.MidiHz(arp[k]), 0.3f * Vel(ref rng), 1.5f, 0.3f, ref rng);
                         }
                     }
                     break;
@@ -189,7 +189,7 @@ internal static class Music
                         int r = 36 + ((root % 12) + 12) % 12;
                         bool last = bar == bars - 1;
                         Instruments.SoftBass(t, At(bar * beatsPerBar, spb), (int)((last ? 1.6f : 2.6f) * spb), Dsp.MidiHz(r),
-                            0.3f * Vel(ref rng));
+                            0.2f * Vel(ref rng));
                     }
                     break;
             }
@@ -212,8 +212,8 @@ internal static class Music
     {
         Dsp.Normalize(x, 1f);
         const float drive = 1.3f;
-        float norm = 1f / MathF.Tanh(drive);
-        for (int i = 0; i < x.Length; i++) x[i] = MathF.Tanh(drive * x[i]) * norm;
+        float norm = 1f / Dsp.Saturate(drive);
+        for (int i = 0; i < x.Length; i++) x[i] = Dsp.Saturate(drive * x[i]) * norm;
         return Dsp.FinishLoop(x);
     }
 

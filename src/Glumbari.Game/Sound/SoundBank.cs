@@ -24,8 +24,8 @@ public static class SoundBank
     public static IReadOnlyList<AudioClip> CreateAll(int seed = 1)
     {
         var clips = new AudioClip[Count];
-        // The two loops take longest: start them first.
-        Parallel.For(0, Count, new ParallelOptions(), i => clips[i] = Create(i, seed));
+        // The loops (slots 0 and 1) take longest and are picked up first; each also renders its parts in parallel.
+        Parallel.For(0, Count, i => clips[i] = Create(i, seed));
         return clips;
     }
 

@@ -79,6 +79,10 @@ internal sealed class GameHarness : IDisposable
     /// <summary>Boots and goes on to the game scene as the player would (play, then skip the intro on a new run).</summary>
     public void BootIntoGame()
     {
+        Runtime.SceneLoaded += s =>
+        {
+            if (s == "Game") GameSceneLoadedAt = Runtime.Clock.GameTimeD;
+        };
         Boot();
         Click("BtnPlay");
         if (GM.day == 0)
@@ -88,8 +92,44 @@ internal sealed class GameHarness : IDisposable
             for (int i = 0; i < 5; i++) Click("BtnNext");
         }
         RunUntilScene("Game");
-        Host.Step(2);
+        // controls take clicks once the black screen has cleared
+        Assert.True(Host.RunUntil(() => !GM.blackScreen.gameObject.activeSelf, 3f));
     }
+
+    /// <summary>Boots from a stored record straight into the game scene (the record's day must not be 0).</summary>
+    public LevelManager StartGame(SaveValues record)
+    {
+        WriteRecord(record);
+        BootIntoGame();
+        return GM.LM!;
+    }
+
+    /// <summary>Every active component of a kind in the scene.</summary>
+    public List<T> Active<T>() where T : Component
+    {
+        var list = new List<T>();
+        foreach (var go in Runtime.Objects)
+        {
+            if (!go.activeInHierarchy) continue;
+            var c = go.GetComponent<T>();
+            if (c != null) list.Add(c);
+        }
+        return list;
+    }
+
+    /// <summary>Puts the hero where his weapon reaches the tower and lets him stand.</summary>
+    public void PlaceHeroInReach(float x = -1f)
+    {
+        var hero = GM.player!;
+        var y = hero.transform.position.Y;
+        hero.transform.position = new Microsoft.Xna.Framework.Vector3(x, y, 0);
+        var rb = hero.GetComponent<Engine.Physics.Rigidbody2D>()!;
+        rb.position = new Microsoft.Xna.Framework.Vector2(x, y);
+        rb.MovePosition(rb.position); // replaces the move the last frame asked for
+    }
+
+    /// <summary>Game time at which the last game scene was loaded (its start step runs in the next frame).</summary>
+    public double GameSceneLoadedAt { get; private set; }
 
     public GameObject? Find(string name)
     {

@@ -56,8 +56,9 @@ public sealed class PhysicsAllocationTests(ITestOutputHelper output)
         for (int i = 0; i < 400; i++) Step(); // settle, sleep, size every buffer
         int stays = counter.stays, enters = counter.enters;
 
+        var sw = new Stopwatch();
         long before = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
+        sw.Start();
         for (int i = 0; i < 200; i++) Step();
         sw.Stop();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;

@@ -31,6 +31,22 @@ public sealed class RigidbodyTests
     }
 
     [Theory]
+    [InlineData(0f)]
+    [InlineData(0.5f)]
+    [InlineData(1f)]
+    [InlineData(2f)]
+    public void GravityScaleScalesTheWorldGravity(float scale)
+    {
+        var host = new HeadlessHost();
+        Physics2D.gravity = new Vector2(0f, -10f);
+        var rb = Box("crate", 0, 0, 1, 1).Body();
+        rb.mass = 3f;
+        rb.gravityScale = scale;
+        host.Steps(10);
+        Assert.Equal(-10f * scale * 0.2f, rb.linearVelocity.Y, 4);
+    }
+
+    [Theory]
     [InlineData(ForceMode2D.Force, 0.02f)]
     [InlineData(ForceMode2D.Impulse, 1f)]
     public void TorqueChangesAngularVelocityByTorqueOverInertia(ForceMode2D mode, float seconds)
@@ -57,7 +73,7 @@ public sealed class RigidbodyTests
     public void BoxFallsRestsOnGroundAndFallsAgainWhenMovedByCode()
     {
         var host = new HeadlessHost();
-        Box("ground", 0, 0, 20, 1);
+        var ground = Box("ground", 0, 0, 20, 1);
         var crate = Box("crate", 2, 5, 1, 1);
         var rb = crate.Body();
 
@@ -76,6 +92,11 @@ public sealed class RigidbodyTests
         Assert.InRange(crate.Pos().Y, 5.9f, 6f);
         host.RunFor(3f);
         Assert.InRange(crate.Pos().Y, 0.99f, 1.03f);
+        Assert.True(rb.IsSleeping());
+
+        ground.transform.position = new Vector3(0f, -3f, 0f); // the ground moved away under a sleeping body
+        host.RunFor(2f);
+        Assert.InRange(crate.Pos().Y, -2.01f, -1.97f);
     }
 
     [Fact]

@@ -1,0 +1,82 @@
+using Microsoft.Xna.Framework.Input;
+using Glumbari.Engine.App;
+using Glumbari.Engine.UI;
+
+namespace Glumbari.Tests.Game;
+
+public sealed class EndToEndTests
+{
+    [Fact]
+    public void A_strong_hero_walks_to_the_tower_and_brings_down_all_eight_levels()
+    {
+        using var h = new GameHarness();
+        h.WriteRecord(GameHarness.Record(day: 0, powerLevel: 60, upgrades: [1, 1, 1, 0, 0, 0, 0, 0, 0, 10]));
+        h.BootIntoGame();
+        var hero = h.GM.player!;
+        Assert.Equal(302, hero.power);
+
+        // walk right until the weapon reaches the tower, then stand
+        var input = h.Runtime.Input;
+        input.SetKeyState(Keys.D, true);
+        Assert.True(h.Host.RunUntil(() => hero.transform.position.X >= -1.4f, 5f));
+        input.SetKeyState(Keys.D, false);
+
+        var levelsSeen = new HashSet<int>();
+        bool closedTutorial = false;
+        bool ended = h.Host.RunUntil(() =>
+        {
+            levelsSeen.Add(h.GM.towerLevel);
+            if (!closedTutorial && h.Find("ScreenTutorial") != null)
+            {
+                closedTutorial = true;
+                h.Click("BtnBack");
+            }
+            return h.Runtime.ActiveScene == "End";
+        }, 400f);
+        Assert.True(ended, $"the run did not end (level {h.GM.towerLevel}, hp {h.GM.towerHP})");
+        Assert.True(closedTutorial);
+        Assert.Equal(8, levelsSeen.Count);
+        h.Host.Step(2);
+
+        int days = h.GM.totalDay;
+        Assert.InRange(days, 1, 6);
+        Assert.Equal(days.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            h.FindAny("NumDayTxt").GetComponent<TextLabel>()!.text);
+        var saved = h.ReadRecord()!;
+        Assert.Equal((0, 0, 1), (saved.day, saved.towerLevel, saved.powerLevel));
+    }
+
+    [Fact]
+    public void The_end_screen_translates_opens_the_developer_page_and_closes_to_the_intro()
+    {
+        using var h = new GameHarness(SystemLanguage.Russian);
+        var opened = new List<string>();
+        Application.UrlOpenerOverride = url =>
+        {
+            opened.Add(url);
+            return true;
+        };
+        try
+        {
+            h.StartGame(GameHarness.Record(day: 7, language: "RU", towerLevel: 7, towerHP: 1)).towerController.Damage(1);
+            h.RunUntilScene("End", 6f);
+            Assert.True(h.Host.RunUntil(() => !h.GM.blackScreen.gameObject.activeSelf, 3f));
+            Assert.Equal("КОНЕЦ", h.FindAny("EndTxt").GetComponent<TextLabel>()!.text);
+            Assert.Equal("дней", h.FindAny("DayTxt").GetComponent<TextLabel>()!.text);
+            Assert.Equal("7", h.FindAny("NumDayTxt").GetComponent<TextLabel>()!.text);
+            Assert.Null(h.Find("BtnSubmit"));
+            h.Click("BtnGame1");
+            h.Click("BtnGame2");
+            Assert.Equal([GameSettings.DefaultDeveloperPageUrl, GameSettings.DefaultDeveloperPageUrl], opened);
+            h.Host.RunFor(1f);
+            Assert.Equal(0.5f, h.SM.musicSource.volume, 1); // back at the volume of a new run
+            h.Click("BtnClose");
+            h.RunUntilScene("Intro");
+            Assert.Equal(0, h.GM.day);
+        }
+        finally
+        {
+            Application.UrlOpenerOverride = null;
+        }
+    }
+}
