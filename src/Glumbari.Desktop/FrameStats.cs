@@ -16,6 +16,7 @@ internal sealed class FrameStats
     private readonly double[] _render = new double[Capacity];
     private readonly double[] _present = new double[Capacity];
     private readonly long[] _bytes = new long[Capacity];
+    private readonly long[] _updateBytes = new long[Capacity];
     private int _next;
     private long _frames;
     private long _frameStartBytes;
@@ -30,7 +31,11 @@ internal sealed class FrameStats
 
     public void BeginSection() => _t0 = Stopwatch.GetTimestamp();
 
-    public void EndUpdate() => _update[_next] = Stopwatch.GetElapsedTime(_t0).TotalMilliseconds;
+    public void EndUpdate()
+    {
+        _update[_next] = Stopwatch.GetElapsedTime(_t0).TotalMilliseconds;
+        _updateBytes[_next] = GC.GetAllocatedBytesForCurrentThread() - _frameStartBytes;
+    }
 
     public void EndRender() => _render[_next] = Stopwatch.GetElapsedTime(_t0).TotalMilliseconds;
 
@@ -54,6 +59,7 @@ internal sealed class FrameStats
         var ren = new double[n];
         var pre = new double[n];
         var bytes = new long[n];
+        long updateBytes = 0;
         for (int i = 0; i < n; i++)
         {
             int j = (_next - n + i + Capacity) % Capacity;
@@ -61,6 +67,7 @@ internal sealed class FrameStats
             ren[i] = _render[j];
             pre[i] = _present[j];
             bytes[i] = _bytes[j];
+            updateBytes += _updateBytes[j];
         }
         long totalBytes = 0;
         long zeroFrames = 0;
@@ -74,8 +81,8 @@ internal sealed class FrameStats
         Array.Sort(pre);
         var ci = CultureInfo.InvariantCulture;
         return string.Format(ci,
-            "frame-stats frames={0} update-ms median={1:0.000} p95={2:0.000} render-ms median={3:0.000} p95={4:0.000} present-ms median={5:0.000} alloc-bytes/frame mean={6:0.0} zero-alloc-frames={7}/{8}",
+            "frame-stats frames={0} update-ms median={1:0.000} p95={2:0.000} render-ms median={3:0.000} p95={4:0.000} present-ms median={5:0.000} alloc-bytes/frame mean={6:0.0} (update {7:0.0}) zero-alloc-frames={8}/{9}",
             _frames, upd[n / 2], upd[(int)(n * 0.95)], ren[n / 2], ren[(int)(n * 0.95)], pre[n / 2],
-            totalBytes / (double)n, zeroFrames, n);
+            totalBytes / (double)n, updateBytes / (double)n, zeroFrames, n);
     }
 }

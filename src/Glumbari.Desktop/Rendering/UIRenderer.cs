@@ -99,39 +99,54 @@ internal sealed class UIRenderer
             sv1 = s.Rect.Bottom * ih;
         }
 
-        // Rotation turns the picture about the element's pivot; positive is counter-clockwise on screen.
+        // A negative scale mirrors the picture about the content's centre; rotation then turns it about the
+        // element's pivot (positive is counter-clockwise on screen).
+        var scale = img.CanvasScale;
+        var place = new Placement
+        {
+            Centre = content.Center,
+            MirrorX = scale.X < 0f,
+            MirrorY = scale.Y < 0f,
+        };
         float rot = CanvasRotation(img.transform);
-        var pivot = new Vector2(rect.X + img.pivot.X * rect.Width, rect.Y + img.pivot.Y * rect.Height);
-        float a = -MathHelper.ToRadians(rot);
-        float cos = MathF.Cos(a), sin = MathF.Sin(a);
-        bool rotated = rot != 0f;
+        if (rot != 0f)
+        {
+            float a = -MathHelper.ToRadians(rot);
+            place.Rotated = true;
+            place.Pivot = new Vector2(rect.X + img.pivot.X * rect.Width, rect.Y + img.pivot.Y * rect.Height);
+            place.Cos = MathF.Cos(a);
+            place.Sin = MathF.Sin(a);
+        }
 
         if (img.GetLinearFill(content, out var visible, out var uvMin, out var uvMax))
         {
             if (visible.Width <= 0f || visible.Height <= 0f) return;
             float u0 = su0 + (su1 - su0) * uvMin.X, u1 = su0 + (su1 - su0) * uvMax.X;
             float v0 = sv0 + (sv1 - sv0) * uvMin.Y, v1 = sv0 + (sv1 - sv0) * uvMax.Y;
-            var tl = new Vector2(visible.Left, visible.Top);
-            var tr = new Vector2(visible.Right, visible.Top);
-            var bl = new Vector2(visible.Left, visible.Bottom);
-            var br = new Vector2(visible.Right, visible.Bottom);
-            if (rotated)
-            {
-                tl = Rotate(tl, pivot, cos, sin);
-                tr = Rotate(tr, pivot, cos, sin);
-                bl = Rotate(bl, pivot, cos, sin);
-                br = Rotate(br, pivot, cos, sin);
-            }
-            batch.Quad(tex, tl, tr, bl, br, u0, v0, u1, v1, color);
+            batch.Quad(tex, place.Apply(new Vector2(visible.Left, visible.Top)),
+                place.Apply(new Vector2(visible.Right, visible.Top)), place.Apply(new Vector2(visible.Left, visible.Bottom)),
+                place.Apply(new Vector2(visible.Right, visible.Bottom)), u0, v0, u1, v1, color);
             return;
         }
-        DrawRadial(batch, img, tex, content, su0, sv0, su1, sv1, color, pivot, rotated, cos, sin);
+        DrawRadial(batch, img, tex, content, su0, sv0, su1, sv1, color, place);
     }
 
-    private static Vector2 Rotate(Vector2 p, Vector2 about, float cos, float sin)
+    /// <summary>Mirroring and rotation of an image's points, in canvas space.</summary>
+    private struct Placement
     {
-        float x = p.X - about.X, y = p.Y - about.Y;
-        return new Vector2(about.X + x * cos - y * sin, about.Y + x * sin + y * cos);
+        public Vector2 Centre;
+        public bool MirrorX, MirrorY, Rotated;
+        public Vector2 Pivot;
+        public float Cos, Sin;
+
+        public readonly Vector2 Apply(Vector2 p)
+        {
+            if (MirrorX) p.X = 2f * Centre.X - p.X;
+            if (MirrorY) p.Y = 2f * Centre.Y - p.Y;
+            if (!Rotated) return p;
+            float x = p.X - Pivot.X, y = p.Y - Pivot.Y;
+            return new Vector2(Pivot.X + x * Cos - y * Sin, Pivot.Y + x * Sin + y * Cos);
+        }
     }
 
     /// <summary>
@@ -139,7 +154,7 @@ internal sealed class UIRenderer
     /// fillAmount × 360° (clockwise on screen unless told otherwise), with texture coordinates following the points.
     /// </summary>
     private void DrawRadial(QuadBatch batch, Image img, Microsoft.Xna.Framework.Graphics.Texture2D tex, UIRect r,
-        float su0, float sv0, float su1, float sv1, Color color, Vector2 pivot, bool rotated, float cos, float sin)
+        float su0, float sv0, float su1, float sv1, Color color, in Placement place)
     {
         float amount = img.fillAmount;
         if (amount <= 0f || r.Width <= 0f || r.Height <= 0f) return;
@@ -186,13 +201,8 @@ internal sealed class UIRenderer
         Vector2 Uv(Vector2 local) => new(su0 + (su1 - su0) * (local.X / r.Width + 0.5f),
             sv0 + (sv1 - sv0) * (local.Y / r.Height + 0.5f));
 
-        var c = rotated ? Rotate(centre, pivot, cos, sin) : centre;
-        batch.BeginFan(tex, c, Uv(Vector2.Zero), color, n);
-        for (int i = 0; i < n; i++)
-        {
-            var p = centre + _fan[i];
-            batch.FanPoint(rotated ? Rotate(p, pivot, cos, sin) : p, Uv(_fan[i]));
-        }
+        batch.BeginFan(tex, place.Apply(centre), Uv(Vector2.Zero), color, n);
+        for (int i = 0; i < n; i++) batch.FanPoint(place.Apply(centre + _fan[i]), Uv(_fan[i]));
     }
 
     /// <summary>Where a ray from the centre at <paramref name="angle"/> leaves a rectangle of half size hw × hh.</summary>

@@ -6,7 +6,7 @@ using SkiaSharp;
 namespace Glumbari.Engine.Graphics;
 
 /// <summary>
-/// Collects procedurally drawn sprites and packs them into one <see cref="SpriteAtlas"/>.
+/// Collects procedurally drawn sprites and packs them (skyline, 2 px apart) into one <see cref="SpriteAtlas"/>.
 /// Each draw callback gets a canvas the size of its sprite (origin top-left, y down) that
 /// writes straight into the atlas pixels, so sprites are drawn in parallel without copies.
 /// </summary>
@@ -93,7 +93,7 @@ public sealed class AtlasBuilder
     }
 
     /// <summary>
-    /// First-fit shelf packing by decreasing height, tried on every power-of-two width;
+    /// Bottom-left skyline packing by decreasing height, tried on every power-of-two width;
     /// keeps the smallest power-of-two area (the squarer one on ties).
     /// </summary>
     private (int Width, int Height, Point[] Places) Pack()
@@ -113,9 +113,10 @@ public sealed class AtlasBuilder
         Point[]? best = null;
         int bestW = 0, bestH = 0;
         var places = new Point[_entries.Count];
+        var skyline = new List<Node>();
         for (int w = NextPow2(Math.Max(widest, 16)); w <= MaxSize; w *= 2)
         {
-            int used = ShelfPack(order, w, places);
+            int used = SkylinePack(order, w, places, skyline);
             if (used > MaxSize) continue;
             int h = NextPow2(Math.Max(used, 16));
             if (best == null || (long)w * h < (long)bestW * bestH
@@ -131,30 +132,70 @@ public sealed class AtlasBuilder
         return (bestW, bestH, best);
     }
 
-    /// <summary>Places sprites in <paramref name="order"/>; returns the height used.</summary>
-    private int ShelfPack(int[] order, int atlasWidth, Point[] places)
+    /// <summary>A horizontal run of the skyline: the lowest free row over [X, X + W).</summary>
+    private record struct Node(int X, int Y, int W);
+
+    /// <summary>
+    /// Places each sprite where its top edge lands highest up (then leftmost) on the skyline;
+    /// returns the height used. Every slot carries padding on its right and bottom.
+    /// </summary>
+    private int SkylinePack(int[] order, int atlasWidth, Point[] places, List<Node> nodes)
     {
-        var shelfY = new List<int>();
-        var shelfH = new List<int>();
-        var shelfX = new List<int>();
-        int top = Padding;
+        nodes.Clear();
+        nodes.Add(new Node(Padding, Padding, atlasWidth - Padding));
+        int used = Padding;
         foreach (int i in order)
         {
-            var e = _entries[i];
-            int s = 0;
-            for (; s < shelfY.Count; s++)
-                if (e.Height <= shelfH[s] && shelfX[s] + e.Width + Padding <= atlasWidth) break;
-            if (s == shelfY.Count)
+            int w = _entries[i].Width + Padding, h = _entries[i].Height + Padding;
+            int bestIndex = -1, bestX = 0, bestY = 0, bestTop = int.MaxValue;
+            for (int j = 0; j < nodes.Count; j++)
             {
-                shelfY.Add(top);
-                shelfH.Add(e.Height);
-                shelfX.Add(Padding);
-                top += e.Height + Padding;
+                int x = nodes[j].X;
+                if (x + w > atlasWidth) break;
+                // The slot rests on the highest run it spans.
+                int y = 0, reach = 0;
+                for (int k = j; k < nodes.Count && reach < w; k++)
+                {
+                    y = Math.Max(y, nodes[k].Y);
+                    reach = nodes[k].X + nodes[k].W - x;
+                }
+                if (reach < w || y + h >= bestTop) continue;
+                bestTop = y + h;
+                bestIndex = j;
+                bestX = x;
+                bestY = y;
             }
-            places[i] = new Point(shelfX[s], shelfY[s]);
-            shelfX[s] += e.Width + Padding;
+            if (bestIndex < 0) return int.MaxValue;
+            places[i] = new Point(bestX, bestY);
+            used = Math.Max(used, bestTop);
+
+            // Raise the skyline under the new slot and trim the runs it covers.
+            nodes.Insert(bestIndex, new Node(bestX, bestTop, w));
+            int end = bestX + w;
+            for (int k = bestIndex + 1; k < nodes.Count;)
+            {
+                var n = nodes[k];
+                if (n.X >= end) break;
+                int cut = end - n.X;
+                if (cut >= n.W)
+                {
+                    nodes.RemoveAt(k);
+                    continue;
+                }
+                nodes[k] = new Node(n.X + cut, n.Y, n.W - cut);
+                break;
+            }
+            for (int k = 0; k + 1 < nodes.Count;)
+            {
+                if (nodes[k].Y == nodes[k + 1].Y)
+                {
+                    nodes[k] = new Node(nodes[k].X, nodes[k].Y, nodes[k].W + nodes[k + 1].W);
+                    nodes.RemoveAt(k + 1);
+                }
+                else k++;
+            }
         }
-        return top;
+        return used;
     }
 
     private static int NextPow2(int v)

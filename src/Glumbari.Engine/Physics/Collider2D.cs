@@ -14,6 +14,11 @@ public abstract class Collider2D : Component
 {
     /// <summary>A trigger never pushes; it reports overlaps through the OnTrigger calls.</summary>
     public bool isTrigger;
+    /// <summary>
+    /// Whether the box follows the object's scale. Off keeps the box as sized, for objects whose scale is only
+    /// a visual effect (a pick-up shrinking away) and would otherwise reshape the box every step.
+    /// </summary>
+    public bool scaleWithTransform = true;
     /// <summary>Centre of the shape in the object's local units (scaled with the object).</summary>
     public Vector2 offset;
     public float friction = 0.4f;
@@ -79,7 +84,7 @@ public abstract class Collider2D : Component
     internal Obb WorldBox()
     {
         var t = transform;
-        var s = t.lossyScale;
+        var s = scaleWithTransform ? t.lossyScale : Vector3.One;
         var c = t.TransformPoint(new Vector3(offset, 0f));
         var size = ShapeSize;
         var half = new Vector2(MathF.Abs(size.X * s.X), MathF.Abs(size.Y * s.Y)) * 0.5f;

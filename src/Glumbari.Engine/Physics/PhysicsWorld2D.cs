@@ -19,6 +19,8 @@ public sealed class PhysicsWorld2D
 {
     /// <summary>Relative change of a collider's effective size or offset below which its fixture is kept.</summary>
     private const float RebuildTolerance = 0.01f;
+    // Triggers only report overlaps, so a squash of a few percent (the tower after a hit) keeps their fixture.
+    private const float TriggerRebuildTolerance = 0.03f;
     private const float AngleTolerance = 0.5f * MathF.PI / 180f;
     /// <summary>Aether needs polygons with some area.</summary>
     private const float MinHalfExtent = 0.0005f;
@@ -42,6 +44,9 @@ public sealed class PhysicsWorld2D
     {
         _rt = rt;
         PhysicsLayers.Reset();
+        // Bodies here are small and slow (well under a collider's thickness per step): the time-of-impact
+        // pass would cost time and allocate inside the physics engine every step for nothing.
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
         _world = new World(new Vector2(0f, -9.81f));
         _triggerQuery = OnTriggerQuery;
         _overlapQuery = OnOverlapQuery;
@@ -174,7 +179,21 @@ public sealed class PhysicsWorld2D
     }
 
     /// <summary>A collider went inactive or was disabled: it leaves the simulation until enabled again.</summary>
-    internal void Release(Collider2D c) => Detach(c);
+    internal void Release(Collider2D c)
+    {
+        if (!KeepsFixture(c)) Detach(c);
+    }
+
+    /// <summary>
+    /// A collider whose rigidbody went inactive with it keeps its fixture on the disabled body (out of every
+    /// contact and query), so pooled objects shown again do not rebuild their shapes.
+    /// </summary>
+    private static bool KeepsFixture(Collider2D c)
+    {
+        var rb = c.owner;
+        return rb != null && rb.body != null && c.fixture != null && c.fixtureBody == rb.body && rb.body.World != null &&
+               !rb.isActiveAndEnabled && !c.gameObject.activeInHierarchy;
+    }
 
     internal void Forget(Collider2D c)
     {
@@ -359,7 +378,7 @@ public sealed class PhysicsWorld2D
         if (!c.registered) return;
         if (!c.isActiveAndEnabled)
         {
-            if (c.fixture != null || c.ownBody != null) Detach(c);
+            if ((c.fixture != null || c.ownBody != null) && !KeepsFixture(c)) Detach(c);
             return;
         }
         var owner = c.FindRigidbody();
@@ -425,7 +444,7 @@ public sealed class PhysicsWorld2D
     private static void LocalBox(Collider2D c, Rigidbody2D? owner, out Vector2 center, out float angle, out Vector2 half)
     {
         var t = c.transform;
-        var s = t.lossyScale;
+        var s = c.scaleWithTransform ? t.lossyScale : Vector3.One;
         var size = c.ShapeSize;
         half = new Vector2(MathF.Max(MathF.Abs(size.X * s.X) * 0.5f, MinHalfExtent),
             MathF.Max(MathF.Abs(size.Y * s.Y) * 0.5f, MinHalfExtent));
@@ -448,9 +467,10 @@ public sealed class PhysicsWorld2D
     private static bool ShapeChanged(Collider2D c, Vector2 center, float angle, Vector2 half)
     {
         var h = c.boxHalf;
-        if (MathF.Abs(half.X - h.X) > RebuildTolerance * h.X + 1e-6f) return true;
-        if (MathF.Abs(half.Y - h.Y) > RebuildTolerance * h.Y + 1e-6f) return true;
-        float moveTolerance = RebuildTolerance * 2f * MathF.Max(h.X, h.Y) + 1e-6f;
+        float tolerance = c.isTrigger ? TriggerRebuildTolerance : RebuildTolerance;
+        if (MathF.Abs(half.X - h.X) > tolerance * h.X + 1e-6f) return true;
+        if (MathF.Abs(half.Y - h.Y) > tolerance * h.Y + 1e-6f) return true;
+        float moveTolerance = tolerance * 2f * MathF.Max(h.X, h.Y) + 1e-6f;
         if (MathF.Abs(center.X - c.boxCenter.X) > moveTolerance) return true;
         if (MathF.Abs(center.Y - c.boxCenter.Y) > moveTolerance) return true;
         return MathF.Abs(MathHelper.WrapAngle(angle - c.boxAngle)) > AngleTolerance;

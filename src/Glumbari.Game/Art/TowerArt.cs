@@ -255,9 +255,9 @@ internal static class TowerArt
             // A dent with a scratch.
             float r = 0.12f + length * 0.1f;
             using var dent = Oval(x, -h, r, r * 0.75f);
-            using (var p = Fill(Palette.SteelDark.WithAlpha(150))) c.DrawPath(dent, p);
-            Crescent(c, dent, 0, -0.035f, Palette.White.WithAlpha(150));
-            using var s = Stroke(Palette.Outline.WithAlpha(200), 0.018f);
+            Shape(c, dent, Palette.SteelDark, Palette.Steel, 0);
+            Crescent(c, dent, 0, -0.035f, Palette.White.WithAlpha(170));
+            using var s = Stroke(Palette.Outline.WithAlpha(220), 0.018f);
             c.DrawPath(dent, s);
             Segment(c, new SKPoint(x + r, -h - r * 0.5f), new SKPoint(x + r + length * 0.8f, -h - r - length * 0.4f), Palette.SteelDark, 0.016f);
             return;
@@ -301,26 +301,27 @@ internal static class TowerArt
         var mat = SpriteNames.LevelMaterial(d.Index);
         float bodyHalf = d.Index == 7 ? 0.45f : d.Index >= 4 ? 1.0f : half * 0.92f;
 
-        // Stump of the wall with a broken top edge.
-        const int steps = 12;
-        var pts = new List<SKPoint> { P(-half - 0.2f, -0.2f) };
+        // Stump of the wall with a jagged broken top: a few posts or corners still stand higher.
+        int steps = Math.Max(12, (int)(bodyHalf * 9));
+        var pts = new List<SKPoint> { P(-bodyHalf, -0.1f) };
         for (int i = 0; i <= steps; i++)
         {
             float t = i / (float)steps;
             float x = -bodyHalf + 2 * bodyHalf * t;
-            float k = i is 1 or steps - 1 ? rng.Range(0.75f, 0.9f) : rng.Range(0.3f, 0.6f);
+            bool tall = i == 1 || i == steps - 1 || rng.Chance(0.18f);
+            float k = tall ? rng.Range(0.7f, 0.95f) : (i & 1) == 0 ? rng.Range(0.4f, 0.6f) : rng.Range(0.22f, 0.38f);
             pts.Add(P(x, rh * k));
         }
-        pts.Add(P(half + 0.2f, -0.2f));
+        pts.Add(P(bodyHalf, -0.1f));
         using var stump = Poly([.. pts]);
         c.Save();
         c.ClipPath(stump, SKClipOperation.Intersect, true);
         d.Body(c);
-        using (var shade = Fill(Palette.Outline.WithAlpha(40))) c.DrawRect(new SKRect(-half, -rh, half, 0), shade);
         c.Restore();
         using (var atop = new SKPaint { IsAntialias = true, BlendMode = SKBlendMode.SrcATop })
         {
             c.SaveLayer(atop);
+            using (var shade = Fill(Palette.Outline.WithAlpha(40))) c.DrawRect(new SKRect(-half, -rh, half, 0), shade);
             using var edge = Stroke(Palette.Outline, Line * 2f);
             c.DrawPath(stump, edge);
             c.Restore();
@@ -333,7 +334,7 @@ internal static class TowerArt
         {
             float x = rng.Range(-1f, 1f) * (bodyHalf + 0.1f);
             float env = rh * 0.55f * MathF.Sqrt(MathF.Max(0.05f, 1 - (x / (bodyHalf + 0.2f)) * (x / (bodyHalf + 0.2f))));
-            float s = rng.Range(0.13f, 0.24f) * MathF.Min(1.2f, rh / 0.7f);
+            float s = rng.Range(0.13f, 0.24f) * MathF.Min(1.2f, MathF.Max(0.8f, rh / 0.7f));
             float y = rng.Range(s * 0.35f, MathF.Max(s * 0.4f, env));
             heap[i] = (x, y, s, rng.Range(-50, 50), rng.Int(3));
         }

@@ -106,7 +106,7 @@ internal static class UiArt
         else
         {
             Flat(c, ring, Palette.Black(120));
-            using var s = Stroke(Palette.Black(170), 4);
+            using var s = Stroke(Ink0, 4);
             c.DrawPath(ring, s);
         }
     }
@@ -129,7 +129,7 @@ internal static class UiArt
         {
             Flat(c, bar, Palette.Black(130));
             Crescent(c, bar, 0, 4, Palette.Black(60));
-            using var s = Stroke(Palette.Black(190), 3);
+            using var s = Stroke(Ink0, 3);
             c.DrawPath(bar, s);
         }
     }

@@ -275,6 +275,7 @@ internal static class GameScene
         rb.angularDamping = 2f;
         var c = t.AddComponent<BoxCollider2D>();
         c.size = new Vector2(0.4f, 0.4f);
+        c.scaleWithTransform = false; // the shrink-away is only a look
         c.friction = 0.8f;
         c.bounciness = 0.35f;
         t.AddComponent<Coin>().sprite = r;

@@ -132,7 +132,8 @@ public sealed class SoundManager : Component
 
     public void PlayMusic(int n)
     {
-        if (n != musName)
+        // the clip is also set again when the list has been filled since (synthesis ends after start-up)
+        if (n != musName || musicSource.clip != Clip(n))
         {
             musName = n;
             musicSource.clip = Clip(n);
