@@ -81,8 +81,8 @@ internal sealed class FrameStats
         Array.Sort(pre);
         var ci = CultureInfo.InvariantCulture;
         return string.Format(ci,
-            "frame-stats frames={0} update-ms median={1:0.000} p95={2:0.000} render-ms median={3:0.000} p95={4:0.000} present-ms median={5:0.000} alloc-bytes/frame mean={6:0.0} (update {7:0.0}) zero-alloc-frames={8}/{9}",
+            "frame-stats frames={0} update-ms median={1:0.000} p95={2:0.000} render-ms median={3:0.000} p95={4:0.000} max={10:0.0} present-ms median={5:0.000} alloc-bytes/frame mean={6:0.0} (update {7:0.0}) zero-alloc-frames={8}/{9}",
             _frames, upd[n / 2], upd[(int)(n * 0.95)], ren[n / 2], ren[(int)(n * 0.95)], pre[n / 2],
-            totalBytes / (double)n, updateBytes / (double)n, zeroFrames, n);
+            totalBytes / (double)n, updateBytes / (double)n, zeroFrames, n, ren[n - 1]);
     }
 }

@@ -81,6 +81,7 @@ internal sealed class GameHost : Microsoft.Xna.Framework.Game
         Window.TextInput += OnTextInput;
         Window.ClientSizeChanged += OnClientSizeChanged;
         _startup.Mark("renderer");
+        rt.SceneLoaded += OnSceneLoaded;
         rt.LoadSceneNow(_firstScene);
         _startup.Mark("scene");
         _clock.Start();
@@ -101,6 +102,8 @@ internal sealed class GameHost : Microsoft.Xna.Framework.Game
         int fromClock = _runtime?.Clock.TargetFrameRate ?? 0;
         return fromClock > 0 ? fromClock : 60;
     }
+
+    private void OnSceneLoaded(string scene) => _renderer?.Textures.QueueScene(_runtime!);
 
     private void OnTextInput(object? sender, TextInputEventArgs e)
     {

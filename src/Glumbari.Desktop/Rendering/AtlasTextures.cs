@@ -1,58 +1,118 @@
+using System.Diagnostics;
+using Glumbari.Engine.Core;
 using Glumbari.Engine.Graphics;
+using Glumbari.Engine.UI;
 using Microsoft.Xna.Framework.Graphics;
 
 namespace Glumbari.Desktop.Rendering;
 
 /// <summary>
-/// GPU textures of sprite atlases, made on first use. Each gets a full mip chain, box-filtered from the
-/// premultiplied pixels (averaging premultiplied values is the correct filter), so small sprites stay smooth.
+/// GPU textures of sprite atlases, kept in <see cref="SpriteAtlas.GpuTexture"/>. Each gets a full mip chain,
+/// box-filtered from the premultiplied pixels (averaging premultiplied values is the correct filter), so small
+/// sprites stay smooth. A texture is made on first use; atlases of a newly loaded scene (hidden objects
+/// included) are queued: their mip chains are computed on worker threads and one is uploaded per frame, so that
+/// an effect or panel appearing later does not stall the frame it first shows in.
 /// </summary>
 internal sealed class AtlasTextures : IDisposable
 {
     private readonly GraphicsDevice _device;
-    private readonly Dictionary<SpriteAtlas, Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
-    private SpriteAtlas? _lastAtlas;
-    private Texture2D? _lastTexture;
+    private readonly List<SpriteAtlas> _uploaded = new();
+    private readonly List<SpriteAtlas> _queue = new();
+    private readonly Dictionary<SpriteAtlas, Task<byte[][]>> _mips = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Component> _scratch = new();
 
     public AtlasTextures(GraphicsDevice device) => _device = device;
 
-    public int Count => _textures.Count;
+    public int Count => _uploaded.Count;
 
-    /// <summary>Milliseconds spent creating textures so far.</summary>
+    /// <summary>Milliseconds the main thread spent making textures so far.</summary>
     public double UploadMilliseconds { get; private set; }
 
-    public Texture2D Get(SpriteAtlas atlas)
+    public Texture2D Get(SpriteAtlas atlas) => atlas.GpuTexture as Texture2D ?? Upload(atlas);
+
+    /// <summary>Queues every atlas used by the scene's objects, active or not.</summary>
+    public void QueueScene(Runtime rt)
     {
-        if (ReferenceEquals(atlas, _lastAtlas)) return _lastTexture!;
-        if (!_textures.TryGetValue(atlas, out var tex))
+        var objects = rt.Objects;
+        for (int i = 0; i < objects.Count; i++)
         {
-            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-            tex = Create(_device, atlas.Width, atlas.Height, atlas.Pixels);
-            UploadMilliseconds += System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            _textures[atlas] = tex;
+            objects[i].GetComponents(_scratch);
+            for (int j = 0; j < _scratch.Count; j++)
+            {
+                var sprite = _scratch[j] switch
+                {
+                    SpriteRenderer sr => sr.sprite,
+                    Image img => img.sprite,
+                    ParticleEffect pe => pe.sprite,
+                    _ => null,
+                };
+                if (sprite != null) Queue(sprite.Atlas);
+            }
+            _scratch.Clear();
         }
-        _lastAtlas = atlas;
-        _lastTexture = tex;
+    }
+
+    /// <summary>Starts the atlas's mip chain on a worker thread; <see cref="UploadQueued"/> finishes it.</summary>
+    public void Queue(SpriteAtlas atlas)
+    {
+        if (atlas.GpuTexture != null || _mips.ContainsKey(atlas)) return;
+        _mips[atlas] = Task.Run(() => MipChain(atlas.Width, atlas.Height, atlas.Pixels));
+        _queue.Add(atlas);
+    }
+
+    /// <summary>Uploads at most one queued atlas whose mip chain is ready.</summary>
+    public void UploadQueued()
+    {
+        for (int i = 0; i < _queue.Count; i++)
+        {
+            var atlas = _queue[i];
+            if (atlas.GpuTexture != null)
+            {
+                _queue.RemoveAt(i--);
+                continue;
+            }
+            if (!_mips[atlas].IsCompleted) continue;
+            Upload(atlas);
+            return;
+        }
+    }
+
+    private Texture2D Upload(SpriteAtlas atlas)
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        byte[][] levels;
+        if (_mips.Remove(atlas, out var task))
+        {
+            levels = task.GetAwaiter().GetResult();
+            _queue.Remove(atlas);
+        }
+        else levels = MipChain(atlas.Width, atlas.Height, atlas.Pixels);
+        var tex = new Texture2D(_device, atlas.Width, atlas.Height, true, SurfaceFormat.Color);
+        int n = Math.Min(tex.LevelCount, levels.Length);
+        for (int level = 0; level < n; level++) tex.SetData(level, null, levels[level], 0, levels[level].Length);
+        atlas.GpuTexture = tex;
+        _uploaded.Add(atlas);
+        UploadMilliseconds += Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         return tex;
     }
 
-    internal static Texture2D Create(GraphicsDevice device, int width, int height, byte[] pixels)
+    /// <summary>Level 0 (the pixels themselves) and every smaller level down to 1×1.</summary>
+    internal static byte[][] MipChain(int width, int height, byte[] pixels)
     {
-        var tex = new Texture2D(device, width, height, true, SurfaceFormat.Color);
-        tex.SetData(0, null, pixels, 0, pixels.Length);
-        byte[] src = pixels;
-        int w = width, h = height;
-        for (int level = 1; level < tex.LevelCount; level++)
+        int count = 1;
+        for (int w = width, h = height; w > 1 || h > 1; w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) count++;
+        var levels = new byte[count][];
+        levels[0] = pixels;
+        int cw = width, ch = height;
+        for (int level = 1; level < count; level++)
         {
-            int nw = Math.Max(1, w / 2), nh = Math.Max(1, h / 2);
-            var dst = new byte[nw * nh * 4];
-            Downsample(src, w, h, dst, nw, nh);
-            tex.SetData(level, null, dst, 0, dst.Length);
-            src = dst;
-            w = nw;
-            h = nh;
+            int nw = Math.Max(1, cw / 2), nh = Math.Max(1, ch / 2);
+            levels[level] = new byte[nw * nh * 4];
+            Downsample(levels[level - 1], cw, ch, levels[level], nw, nh);
+            cw = nw;
+            ch = nh;
         }
-        return tex;
+        return levels;
     }
 
     /// <summary>Halves an RGBA image by averaging 2×2 blocks (a 1-pixel side is kept).</summary>
@@ -79,9 +139,13 @@ internal sealed class AtlasTextures : IDisposable
 
     public void Dispose()
     {
-        foreach (var t in _textures.Values) t.Dispose();
-        _textures.Clear();
-        _lastAtlas = null;
-        _lastTexture = null;
+        foreach (var atlas in _uploaded)
+        {
+            (atlas.GpuTexture as Texture2D)?.Dispose();
+            atlas.GpuTexture = null;
+        }
+        _uploaded.Clear();
+        _queue.Clear();
+        _mips.Clear();
     }
 }

@@ -51,6 +51,7 @@ internal sealed class FrameRenderer : IDisposable
         var view = ViewRect(bw, bh);
         _device.Viewport = new Viewport(view);
         _batch.ResetStats();
+        Textures.UploadQueued();
 
         var camera = WorldRenderer.FindCamera(rt);
         if (camera != null)

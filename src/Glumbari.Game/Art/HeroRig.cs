@@ -37,6 +37,12 @@ public static class HeroRig
     /// </summary>
     public static readonly Vector2 Hand = new(0f, -ArmLength);
 
+    /// <summary>
+    /// A weapon rotation relative to the front arm (degrees, counter-clockwise) that reads as a firm
+    /// grip: with the arm hanging down the weapon leans forward and up instead of lying along the arm.
+    /// </summary>
+    public const float GripAngle = -60f;
+
     private static readonly HeroPart[] Order =
         [HeroPart.LegBack, HeroPart.ArmBack, HeroPart.LegFront, HeroPart.Body, HeroPart.Head, HeroPart.Weapon, HeroPart.ArmFront];
 

@@ -80,6 +80,7 @@ internal static class IntroArt
         InUnits(c, 1210, 650, 48, x => EnvArt.Bush(x, 1.1f, 0.65f, 1));
         InUnits(c, 330, 650, 60, EnvArt.FlowerStem);
         InUnits(c, 355, 652, 50, EnvArt.FlowerStem);
+        SoftShadow(c, new SKRect(180, 640, 262, 658), 80);
         InUnits(c, 220, 650, 72, x => HeroArt.DrawHero(x, 25, -12, 6, 0, -40));
 
         // Gentle vignette keeps the eye in the middle.
@@ -168,19 +169,20 @@ internal static class IntroArt
         InUnits(c, 320, 250, 22, EnvArt.Hills);
         Fortress(c, 258, 262, 40, spire: true);
         InUnits(c, 190, 262, 40, EnvArt.Ground);
+        SoftShadow(c, new SKRect(40, 262, 150, 282), 80);
         InUnits(c, 92, 272, 96, x => HeroArt.DrawHero(x, 30, -10, 4, 0, -45));
 
         // Thought bubble: he thinks of the crown up in the tower.
-        Bubble(c, 86, 96);
+        Bubble(c, 86, 101);
         Bubble(c, 124, 108, 6);
         Bubble(c, 112, 122, 4);
-        InUnits(c, 138, 68, 56, x => ItemArt.Crown(x, 0, 0.16f, 0.6f, 0.05f));
+        InUnits(c, 138, 73, 56, x => ItemArt.Crown(x, 0, 0.16f, 0.6f, 0.05f));
         using var heart = new SKPath();
-        heart.MoveTo(180, 62);
-        heart.CubicTo(180, 52, 196, 52, 196, 62);
-        heart.CubicTo(196, 70, 184, 74, 180, 80);
-        heart.CubicTo(176, 74, 164, 70, 164, 62);
-        heart.CubicTo(164, 52, 180, 52, 180, 62);
+        heart.MoveTo(180, 67);
+        heart.CubicTo(180, 57, 196, 57, 196, 67);
+        heart.CubicTo(196, 75, 184, 79, 180, 85);
+        heart.CubicTo(176, 79, 164, 75, 164, 67);
+        heart.CubicTo(164, 57, 180, 57, 180, 67);
         heart.Close();
         Shape(c, heart, Palette.RubyLight, Palette.Ruby, 3);
     }
@@ -226,6 +228,9 @@ internal static class IntroArt
                 c.DrawLine(20 + i * 8, y, 70 + i * 8, y, speed);
             }
         InUnits(c, 96, 115, 46, x => Figures.Woodpecker(x, 0, 0, 1, 0.07f));
+        SoftShadow(c, new SKRect(30, 258, 100, 272), 70);
+        SoftShadow(c, new SKRect(145, 260, 240, 278), 70);
+        SoftShadow(c, new SKRect(100, 258, 142, 268), 70);
         InUnits(c, 64, 236, 62, x => Figures.Sheep(x, 0, 0, 1, 0.05f));
         InUnits(c, 230, 268, 30, x => FxArt.Puff(x, 0.6f, 1, Palette.White, Palette.Sand));
         InUnits(c, 190, 270, 88, x => HeroArt.DrawHero(x, 150, -40, 26, 1, -125));

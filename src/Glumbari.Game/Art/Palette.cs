@@ -7,8 +7,6 @@ internal static class Palette
 {
     // Line work
     public static readonly SKColor Outline = new(0x3D, 0x24, 0x17);
-    public static readonly SKColor OutlineSoft = new(0x5A, 0x38, 0x24);
-    public static readonly SKColor Shadow = new(0x3D, 0x24, 0x17, 0x55);
     public static readonly SKColor Hole = new(0x2A, 0x19, 0x12);
     public static readonly SKColor HoleLight = new(0x4E, 0x33, 0x26);
     public static readonly SKColor White = SKColors.White;

@@ -33,9 +33,6 @@ internal static class TowerArt
         new(7, 1.6f, 6.0f, 1.0f, Kind.Masonry, Tone.Marble, 0.28f, 0.2f, x => MathF.Max(4.6f, 5.82f - MathF.Abs(x) * 1.95f), Spire),
     ];
 
-    /// <summary>Picture size of a level's standing state in world units.</summary>
-    public static Vector2 Size(int level) => new(Levels[level].Width, Levels[level].Height);
-
     public static void AddLevel(AtlasBuilder b, int level)
     {
         var d = Levels[level];

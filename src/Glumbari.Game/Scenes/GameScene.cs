@@ -12,6 +12,8 @@ namespace Glumbari.Scenes;
 internal static class GameScene
 {
     public const float GroundY = -2.5f;
+    /// <summary>The camera looks a little above the world's centre: more sky and tower, less soil.</summary>
+    public const float CameraY = 0.7f;
     public const float WorldHalfWidth = 10f;
 
     public static class Layers
@@ -65,6 +67,7 @@ internal static class GameScene
     private static (CameraFollow, CamTransform) BuildCamera(LevelManager lm)
     {
         var rig = new GameObject("CameraRig");
+        rig.transform.localPosition = new Vector3(0, CameraY, 0);
         var follow = rig.AddComponent<CameraFollow>();
         var camGo = new GameObject("Main Camera", rig.transform);
         camGo.transform.localPosition = new Vector3(0, 0, -10);
@@ -74,11 +77,11 @@ internal static class GameScene
         var shake = camGo.AddComponent<CamTransform>();
 
         // the sky travels with the camera; the hills and everything on the ground do not
-        lm.backSprite = Kit.Sprite(rig.transform, "Back", Env(SpriteNames.Back), 0, GroundY, -100);
+        lm.backSprite = Kit.Sprite(rig.transform, "Back", Env(SpriteNames.Back), 0, GroundY - CameraY, -100);
         var gm = GameManager.instance;
         bool day = gm == null || gm.isDay;
-        lm.sunTrans = Kit.Sprite(rig.transform, "Sun", Env(SpriteNames.Sun), -5.2f, day ? 2f : -5f, -90).transform;
-        lm.moonTrans = Kit.Sprite(rig.transform, "Moon", Env(SpriteNames.Moon), 5.4f, day ? -5f : 2f, -90).transform;
+        lm.sunTrans = Kit.Sprite(rig.transform, "Sun", Env(SpriteNames.Sun), -5.2f, (day ? 2f : -5f) - CameraY, -90).transform;
+        lm.moonTrans = Kit.Sprite(rig.transform, "Moon", Env(SpriteNames.Moon), 5.4f, (day ? -5f : 2f) - CameraY, -90).transform;
         Kit.Sprite(rig.transform, "Cloud0", Env(SpriteNames.Cloud(0)), -2.5f, 3.6f, -85);
         Kit.Sprite(rig.transform, "Cloud1", Env(SpriteNames.Cloud(1)), 3.2f, 2.9f, -85);
         lm.hillsSprite = Kit.Sprite(null, "Hills", Env(SpriteNames.Hills), 0, GroundY, -60);
@@ -137,7 +140,7 @@ internal static class GameScene
 
         // the hit-point bar stays put while the tower squashes
         var bar = new GameObject("HpBar");
-        bar.transform.localPosition = new Vector3(0, 4.25f, 0);
+        bar.transform.localPosition = new Vector3(0, 4.05f, 0);
         var back = Kit.Sprite(bar.transform, "Back", Kit.Ui(SpriteNames.BarBack), 0, 0, 60);
         back.drawSize = new Vector2(3.4f, 0.36f);
         back.color = new Color(60, 40, 40);
