@@ -5,7 +5,7 @@ var commands = new Dictionary<string, (string Help, Func<string[], int> Run)>(St
 {
     ["startup"] = ("time to the first drawn frame, game vs an empty MonoGame window [--runs N] [--no-build]", StartupBenchmark.Run),
     ["render"] = ("per-frame cost of the game's window on its first screen [--seconds S] [--no-build]", RenderBenchmark.Run),
-    // Headless per-frame allocation benchmarks register here as "alloc".
+    ["frames"] = ("headless frame cost and managed bytes per frame: loader, intro, game under heavy combat [--frames N]", FrameBenchmark.Run),
 };
 
 if (args.Length == 0 || !commands.TryGetValue(args[0], out var command))

@@ -49,6 +49,28 @@ public sealed class WindowTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void The_game_world_is_drawn_and_a_held_key_moves_the_view_SkippedWithoutDisplay()
+    {
+        if (SkippedWithoutDisplay()) return;
+        string dir = DesktopProcess.TempDir();
+        // Through the intro (the transition swallows presses for a moment, hence the pause) into the game.
+        const string next = "wait 0.3; click BtnNext; ";
+        var r = DesktopProcess.Run(dir, Timeout, "--script",
+            "waitfor BtnPlay 20; click BtnPlay; waitfor BtnNext 10; wait 1.2; " + string.Concat(Enumerable.Repeat(next, 5)) +
+            "waitfor Hero 10; wait 1.5; shot before.png; hold D 2; shot after.png; quit");
+        output.WriteLine(r.ToString());
+        Assert.True(r.ExitCode == 0, r.ToString());
+
+        var before = Picture.Load(Path.Combine(dir, "before.png"));
+        var after = Picture.Load(Path.Combine(dir, "after.png"));
+        AssertDrawn(before, "game");
+        AssertDrawn(after, "game after walking");
+        double changed = after.DifferenceFrom(before);
+        output.WriteLine($"walking changed {changed:P0} of the pixels");
+        Assert.True(changed > 0.1, $"holding D changed only {changed:P1} of the picture");
+    }
+
+    [Fact]
     public void A_taller_window_letterboxes_the_view_with_black_bars_SkippedWithoutDisplay()
     {
         if (SkippedWithoutDisplay()) return;
