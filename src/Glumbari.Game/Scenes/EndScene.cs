@@ -10,10 +10,8 @@ internal static class EndScene
 {
     public static void Build()
     {
-        Kit.Camera("Main Camera", new Color(30, 40, 80));
-        var canvas = Kit.Canvas("EndCanvas", 0);
+        var canvas = Kit.MenuScreen("EndCanvas", Color.White);
         var root = canvas.transform;
-        Kit.Image(root, "Back", Kit.Ui(SpriteNames.LoaderBack), 640, 360, 1280, 720);
         var panel = Kit.Image(root, "Panel", Kit.Ui(SpriteNames.Panel), 640, 372, 720, 560, raycast: true).transform;
 
         var end = canvas.AddComponent<ScreenEnd>();

@@ -9,10 +9,8 @@ internal static class IntroScene
 {
     public static void Build()
     {
-        Kit.Camera("Main Camera", new Color(30, 40, 80));
-        var canvas = Kit.Canvas("IntroCanvas", 0);
+        var canvas = Kit.MenuScreen("IntroCanvas", new Color(150, 150, 170));
         var root = canvas.transform;
-        Kit.Image(root, "Back", Kit.Ui(SpriteNames.LoaderBack), 640, 360, 1280, 720, new Color(150, 150, 170));
 
         // the whole screen is the continue control
         var next = Kit.Button(root, "BtnNext", Kit.Ui(SpriteNames.White), 640, 360, 1280, 720, null);

@@ -84,6 +84,15 @@ internal static class Kit
         return b;
     }
 
+    /// <summary>A menu scene's camera and canvas over the title backdrop; returns the canvas.</summary>
+    public static GameObject MenuScreen(string canvasName, Color backdropTint)
+    {
+        Camera("Main Camera", new Color(30, 40, 80));
+        var canvas = Canvas(canvasName, 0);
+        Image(canvas.transform, "Back", Ui(SpriteNames.LoaderBack), 640, 360, 1280, 720, backdropTint);
+        return canvas;
+    }
+
     public static Camera Camera(string name, Color background)
     {
         var go = new GameObject(name);

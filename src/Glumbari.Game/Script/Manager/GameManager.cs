@@ -69,6 +69,18 @@ public sealed class GameManager : Component
 
     public static int[] RewardTable() => [5, 10, 15, 20, 25, 30, 40, 50, 55, 60, 75, 90, 100, 120];
 
+    /// <summary>
+    /// For a scene opened without the loader: sends the app to the loader and switches the component off,
+    /// so it does nothing else. True when the game state is missing.
+    /// </summary>
+    public static bool SendToLoaderIfMissing(Component screen)
+    {
+        if (instance != null) return false;
+        SceneManager.LoadScene("Loader");
+        screen.enabled = false;
+        return true;
+    }
+
     protected override void Awake()
     {
         if (instance == null)

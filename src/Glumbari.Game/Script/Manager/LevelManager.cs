@@ -69,15 +69,7 @@ public sealed class LevelManager : Component
 
     internal float TargetFill => targetFill;
 
-    protected override void Awake()
-    {
-        if (GameManager.instance == null)
-        {
-            _noState = true;
-            enabled = false;
-            SceneManager.LoadScene("Loader");
-        }
-    }
+    protected override void Awake() => _noState = GameManager.SendToLoaderIfMissing(this);
 
     protected override void Start()
     {

@@ -17,14 +17,7 @@ public sealed class ScreenEnd : Component
     public TextLabel submitTxt = null!;
     public TextLabel moreTxt = null!;
 
-    protected override void Awake()
-    {
-        if (GameManager.instance == null)
-        {
-            SceneManager.LoadScene("Loader");
-            enabled = false;
-        }
-    }
+    protected override void Awake() => GameManager.SendToLoaderIfMissing(this);
 
     protected override void Start()
     {

@@ -20,14 +20,7 @@ public sealed class ScreenIntro : Component
 
     internal int State => state;
 
-    protected override void Awake()
-    {
-        if (GameManager.instance == null)
-        {
-            SceneManager.LoadScene("Loader");
-            enabled = false;
-        }
-    }
+    protected override void Awake() => GameManager.SendToLoaderIfMissing(this);
 
     protected override void Start()
     {
