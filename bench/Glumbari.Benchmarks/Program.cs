@@ -4,7 +4,7 @@ using Glumbari.Benchmarks;
 var commands = new Dictionary<string, (string Help, Func<string[], int> Run)>(StringComparer.Ordinal)
 {
     ["startup"] = ("time to the first drawn frame, game vs an empty MonoGame window [--runs N] [--no-build]", StartupBenchmark.Run),
-    ["render"] = ("per-frame cost of the game's window on its first screen [--seconds S] [--no-build]", RenderBenchmark.Run),
+    ["render"] = ("per-frame cost of the game's window, on the loader or in the game [--game] [--seconds S] [--no-build]", RenderBenchmark.Run),
     ["frames"] = ("headless frame cost and managed bytes per frame: loader, intro, game under heavy combat [--frames N]", FrameBenchmark.Run),
 };
 

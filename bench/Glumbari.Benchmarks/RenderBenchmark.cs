@@ -1,10 +1,12 @@
 using System.Diagnostics;
+using System.Globalization;
 
 namespace Glumbari.Benchmarks;
 
 /// <summary>
-/// Runs the game's window on its first screen for a while and prints its frame costs: runtime update, render
-/// (CPU time of our draw code), present, and managed bytes allocated per frame.
+/// Runs the game's window for a while and prints its frame costs: runtime update, render (CPU time of our draw
+/// code), present, and managed bytes allocated per frame. By default on the loader; with --game through the intro
+/// into the game scene, walking right and left.
 /// </summary>
 internal static class RenderBenchmark
 {
@@ -22,8 +24,12 @@ internal static class RenderBenchmark
         string dataDir = Directory.CreateTempSubdirectory("glumbari-bench-").FullName;
         try
         {
-            var psi = Executables.StartInfo(game,
-                ["--data-dir", dataDir, "--frame-stats", "--script", $"waitfor BtnPlay 30; wait {seconds}; quit"]);
+            string script = Array.IndexOf(args, "--game") < 0
+                ? $"waitfor BtnPlay 30; wait {seconds}; quit"
+                : "waitfor BtnPlay 30; click BtnPlay; waitfor BtnNext 10; wait 1.2; " +
+                  string.Concat(Enumerable.Repeat("wait 0.3; click BtnNext; ", 5)) +
+                  string.Create(CultureInfo.InvariantCulture, $"waitfor Hero 10; wait 1; hold D {seconds / 2f:0.#}; hold A {seconds / 2f:0.#}; quit");
+            var psi = Executables.StartInfo(game, ["--data-dir", dataDir, "--frame-stats", "--script", script]);
             using var p = Process.Start(psi) ?? throw new InvalidOperationException("could not start " + game);
             p.ErrorDataReceived += (_, e) =>
             {

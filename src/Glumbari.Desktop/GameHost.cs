@@ -61,8 +61,6 @@ internal sealed class GameHost : Microsoft.Xna.Framework.Game
 
     public Runtime Runtime => _runtime ?? throw new InvalidOperationException("the host has not initialised");
 
-    internal FrameStats Stats => _stats;
-
     protected override void Initialize()
     {
         base.Initialize();
