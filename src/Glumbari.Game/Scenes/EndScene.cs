@@ -18,9 +18,10 @@ internal static class EndScene
         end.endTxt = Kit.Label(panel, "EndTxt", "THE END", 0, -220, 600, 90, 72, new Color(255, 226, 120), outline: 5);
         end.thankTxt = Kit.Label(panel, "ThankTxt", "Thank you for playing", 0, -145, 640, 60, 38);
         end.scoreTxt = Kit.Label(panel, "ScoreTxt", "Your result:", 0, -80, 640, 56, 34);
-        end.numDayTxt = Kit.Label(panel, "NumDayTxt", "0", -40, 0, 200, 96, 84, new Color(255, 226, 120), outline: 5,
+        // "12 days": the number ends just left of the centre, the word starts just right of it
+        end.numDayTxt = Kit.Label(panel, "NumDayTxt", "0", -112, 0, 200, 96, 84, new Color(255, 226, 120), outline: 5,
             align: TextAlign.Right);
-        end.dayTxt = Kit.Label(panel, "DayTxt", "days", 110, 8, 200, 70, 42, align: TextAlign.Left);
+        end.dayTxt = Kit.Label(panel, "DayTxt", "days", 116, 10, 200, 70, 42, align: TextAlign.Left);
 
         var (submit, submitCaption) = Kit.TextButton(panel, "BtnSubmit", "Submit", 0, 100, 300, 84, 36);
         end.submitTxt = submitCaption;

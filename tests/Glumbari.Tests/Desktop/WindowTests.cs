@@ -71,6 +71,34 @@ public sealed class WindowTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void A_saved_run_opens_the_game_and_the_fall_of_the_last_level_shows_the_end_SkippedWithoutDisplay()
+    {
+        if (SkippedWithoutDisplay()) return;
+        string dir = DesktopProcess.TempDir();
+        // a run on its last level with one hit point left and the top weapon
+        var record = new SaveValues
+        {
+            language = "EN", soundVolume = 0.5f, musVolume = 0.5f, powerLevel = 1, day = 4,
+            upgradeArr = [1, 1, 1, 0, 0, 0, 0, 0, 0, 10], towerLevel = 7, towerHP = 1,
+        };
+        var saves = new Glumbari.Engine.Storage.SaveFacility(GameSettings.DefaultSaveKey);
+        saves.Save(Path.Combine(dir, "data", "Pelgo"), record, true, static (_, _) => { });
+        var r = DesktopProcess.Run(dir, Timeout, "--script",
+            "waitfor BtnPlay 20; click BtnPlay; waitfor Hero 10; wait 2; shot game.png; hold D 1; " +
+            "waitfor EndCanvas 20; wait 2.5; shot end.png; quit");
+        output.WriteLine(r.ToString());
+        Assert.True(r.ExitCode == 0, r.ToString());
+
+        var game = Picture.Load(Path.Combine(dir, "game.png"));
+        var end = Picture.Load(Path.Combine(dir, "end.png"));
+        AssertDrawn(game, "game");
+        AssertDrawn(end, "end");
+        double changed = end.DifferenceFrom(game);
+        output.WriteLine($"the end screen differs from the game in {changed:P0} of the pixels");
+        Assert.True(changed > 0.2, $"the end shot is nearly the game shot ({changed:P1} changed)");
+    }
+
+    [Fact]
     public void A_taller_window_letterboxes_the_view_with_black_bars_SkippedWithoutDisplay()
     {
         if (SkippedWithoutDisplay()) return;
