@@ -56,6 +56,9 @@ internal sealed class GameHost : Microsoft.Xna.Framework.Game
         ApplyFrameRate(60);
     }
 
+    /// <summary>Raised once the window, the renderer and the first scene are ready, before the first frame.</summary>
+    public event Action? Started;
+
     /// <summary>The process exit code once <see cref="Game.Run()"/> has returned.</summary>
     public int ExitCode { get; private set; }
 
@@ -82,6 +85,7 @@ internal sealed class GameHost : Microsoft.Xna.Framework.Game
         rt.SceneLoaded += OnSceneLoaded;
         rt.LoadSceneNow(_firstScene);
         _startup.Mark("scene");
+        Started?.Invoke();
         _clock.Start();
         _lastTick = _clock.Elapsed;
     }
@@ -102,6 +106,9 @@ internal sealed class GameHost : Microsoft.Xna.Framework.Game
     }
 
     private void OnSceneLoaded(string scene) => _renderer?.Textures.QueueScene(_runtime!);
+
+    /// <summary>Uploads an atlas in the idle frames ahead of its first use (one upload a frame, mip chains on workers).</summary>
+    public void PreloadAtlas(Glumbari.Engine.Graphics.SpriteAtlas atlas) => _renderer?.Textures.Queue(atlas);
 
     private void OnTextInput(object? sender, TextInputEventArgs e)
     {

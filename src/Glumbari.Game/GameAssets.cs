@@ -21,17 +21,34 @@ public static class GameAssets
 
     public const int ClipCount = 18;
 
+    /// <summary>Raised on the main thread as each background-built atlas becomes ready (a renderer can upload it early).</summary>
+    public static event Action<SpriteAtlas>? AtlasReady;
+
+    /// <summary>Adds the atlases already built to <paramref name="ready"/>.</summary>
+    public static void GetReadyAtlases(List<SpriteAtlas> ready)
+    {
+        lock (Gate)
+            foreach (var t in Atlases.Values)
+                if (t.IsCompletedSuccessfully) ready.Add(t.Result);
+    }
+
+    private static Task<SpriteAtlas> BuildInBackground(string name)
+    {
+        var task = Task.Run(() => GameArt.Build(name));
+        task.ContinueWith(static t =>
+        {
+            if (t.IsCompletedSuccessfully) MainThreadQueue.Post(() => AtlasReady?.Invoke(t.Result));
+        }, TaskScheduler.Default);
+        return task;
+    }
+
     /// <summary>Starts building everything in the background (once per process).</summary>
     public static void StartLoading()
     {
         lock (Gate)
         {
             foreach (var name in SpriteNames.Atlases)
-                if (!Atlases.ContainsKey(name))
-                {
-                    var n = name;
-                    Atlases[n] = Task.Run(() => GameArt.Build(n));
-                }
+                if (!Atlases.ContainsKey(name)) Atlases[name] = BuildInBackground(name);
             _clipsTask ??= Task.Run(() => SoundBank.CreateAll(1));
         }
     }
@@ -44,9 +61,8 @@ public static class GameAssets
         {
             if (!Atlases.TryGetValue(name, out task))
             {
-                var n = name;
-                task = Task.Run(() => GameArt.Build(n));
-                Atlases[n] = task;
+                task = BuildInBackground(name);
+                Atlases[name] = task;
             }
         }
         return task.GetAwaiter().GetResult();
