@@ -82,8 +82,6 @@ internal static class GameScene
         bool day = gm == null || gm.isDay;
         lm.sunTrans = Kit.Sprite(rig.transform, "Sun", Env(SpriteNames.Sun), -5.2f, (day ? 2f : -5f) - CameraY, -90).transform;
         lm.moonTrans = Kit.Sprite(rig.transform, "Moon", Env(SpriteNames.Moon), 5.4f, (day ? -5f : 2f) - CameraY, -90).transform;
-        Kit.Sprite(rig.transform, "Cloud0", Env(SpriteNames.Cloud(0)), -2.5f, 3.6f, -85);
-        Kit.Sprite(rig.transform, "Cloud1", Env(SpriteNames.Cloud(1)), 3.2f, 2.9f, -85);
         lm.hillsSprite = Kit.Sprite(null, "Hills", Env(SpriteNames.Hills), 0, GroundY, -60);
         lm.dayColor = Color.White;
         lm.nightColor = new Color(70, 84, 150);
