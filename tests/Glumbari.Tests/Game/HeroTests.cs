@@ -117,6 +117,22 @@ public sealed class HeroTests
     }
 
     [Fact]
+    public void Facing_left_mirrors_the_weapon_reach_to_his_left()
+    {
+        using var h = new GameHarness();
+        var lm = h.StartGame(GameHarness.Record(day: 1, towerLevel: 7, towerHP: 2500000));
+        var hero = h.GM.player!;
+        h.PlaceHeroInReach(1.6f); // right of the slim last level: only a left-facing weapon reaches it
+        h.Host.RunFor(1f);
+        Assert.Equal(0, lm.screenStats.total_damage_arr[StatsSlot.Player]);
+        hero.DownLeft();
+        h.Host.Step();
+        hero.UpLeft();
+        Assert.True(hero.FacingLeft);
+        Assert.True(h.Host.RunUntil(() => lm.screenStats.total_damage_arr[StatsSlot.Player] > 0, 2f));
+    }
+
+    [Fact]
     public void The_side_bounds_hold_the_hero_in()
     {
         using var h = new GameHarness();
