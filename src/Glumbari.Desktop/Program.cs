@@ -13,8 +13,8 @@ catch (FormatException e)
 }
 
 var settings = GameSettings.FromArgs(args);
-// The art is drawn on worker threads while the window and its GL context come up.
-GameAssets.StartLoading();
+// The loader's art is drawn on worker threads while the window and its GL context come up.
+GameAssets.StartLoading(Glumbari.Game.Art.SpriteNames.AtlasUi);
 using var host = new GameHost(options, rt => GameApp.Install(rt, settings), GameApp.FirstScene, GameApp.Title);
 // atlases finished in the background are uploaded during the loader's idle frames, not on first sight
 GameAssets.AtlasReady += host.PreloadAtlas;

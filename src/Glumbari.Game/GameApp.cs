@@ -1,6 +1,7 @@
 using Glumbari.Engine.App;
 using Glumbari.Engine.Core;
 using Glumbari.Engine.Storage;
+using Glumbari.Game.Art;
 
 namespace Glumbari;
 
@@ -27,7 +28,9 @@ public static class GameApp
         // a new runtime starts without the managers of an earlier one
         GameManager.instance = null;
         SoundManager.instance = null;
-        GameAssets.StartLoading();
+        // the loader needs only the interface atlas; the rest is built once the first frame is under way
+        GameAssets.StartLoading(SpriteNames.AtlasUi);
+        MainThreadQueue.Post(GameAssets.StartLoading);
         Scenes.GameScenes.Register(rt);
     }
 }

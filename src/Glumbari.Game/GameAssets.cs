@@ -53,6 +53,14 @@ public static class GameAssets
         }
     }
 
+    /// <summary>Starts building only the named atlases (what the first screen needs).</summary>
+    public static void StartLoading(params string[] atlases)
+    {
+        lock (Gate)
+            foreach (var name in atlases)
+                if (!Atlases.ContainsKey(name)) Atlases[name] = BuildInBackground(name);
+    }
+
     /// <summary>The atlas by name, built now if it is not ready yet.</summary>
     public static SpriteAtlas Atlas(string name)
     {
