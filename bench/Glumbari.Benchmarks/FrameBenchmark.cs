@@ -17,12 +17,8 @@ internal static class FrameBenchmark
 
     public static int Run(string[] args)
     {
-        int frames = 3600;
-        for (int i = 0; i < args.Length - 1; i++)
-            if (args[i] == "--frames") frames = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
-
-        var dir = Path.Combine(Path.GetTempPath(), "glumbari-bench-" + Environment.ProcessId);
-        Directory.CreateDirectory(dir);
+        int frames = Executables.IntOption(args, "--frames", 3600);
+        string dir = Directory.CreateTempSubdirectory("glumbari-bench-").FullName;
         try
         {
             Console.WriteLine($"{"scene",-8} {"frames",7} {"median ms",10} {"p99 ms",8} {"p99/16.7ms",11} {"bytes/frame",12}  notes");

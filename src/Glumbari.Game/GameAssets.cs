@@ -45,12 +45,8 @@ public static class GameAssets
     /// <summary>Starts building everything in the background (once per process).</summary>
     public static void StartLoading()
     {
-        lock (Gate)
-        {
-            foreach (var name in SpriteNames.Atlases)
-                if (!Atlases.ContainsKey(name)) Atlases[name] = BuildInBackground(name);
-            _clipsTask ??= Task.Run(() => SoundBank.CreateAll(1));
-        }
+        StartLoading(SpriteNames.Atlases);
+        lock (Gate) ClipsTask();
     }
 
     /// <summary>Starts building only the named atlases (what the first screen needs).</summary>
@@ -59,6 +55,18 @@ public static class GameAssets
         lock (Gate)
             foreach (var name in atlases)
                 if (!Atlases.ContainsKey(name)) Atlases[name] = BuildInBackground(name);
+    }
+
+    /// <summary>The synthesis task, started on first use; its result is swapped in on the main thread. Call under the gate.</summary>
+    private static Task<IReadOnlyList<AudioClip>> ClipsTask()
+    {
+        if (_clipsTask != null) return _clipsTask;
+        _clipsTask = Task.Run(() => SoundBank.CreateAll(1));
+        _clipsTask.ContinueWith(static t =>
+        {
+            if (t.IsCompletedSuccessfully) MainThreadQueue.Post(() => Swap(t.Result));
+        }, TaskScheduler.Default);
+        return _clipsTask;
     }
 
     /// <summary>The atlas by name, built now if it is not ready yet.</summary>
@@ -87,19 +95,11 @@ public static class GameAssets
     {
         lock (Gate)
         {
-            if (SharedClips.Count == 0)
-            {
+            if (!_swapped && SharedClips.Count == 0)
                 for (int i = 0; i < ClipCount; i++) SharedClips.Add(AudioClip.Silent("clip" + i, 0.05f));
-                _clipsTask ??= Task.Run(() => SoundBank.CreateAll(1));
-                _clipsTask.ContinueWith(t =>
-                {
-                    if (t.IsCompletedSuccessfully) MainThreadQueue.Post(() => Swap(t.Result));
-                }, TaskScheduler.Default);
-            }
-            else if (!_swapped && _clipsTask is { IsCompletedSuccessfully: true })
-            {
-                Swap(_clipsTask.Result);
-            }
+            // a runtime made since the swap was posted has dropped it from the queue
+            var task = ClipsTask();
+            if (task.IsCompletedSuccessfully) Swap(task.Result);
             return SharedClips;
         }
     }

@@ -30,6 +30,17 @@ internal sealed class AtlasTextures : IDisposable
 
     public Texture2D Get(SpriteAtlas atlas) => atlas.GpuTexture as Texture2D ?? Upload(atlas);
 
+    /// <summary>The sprite's rectangle in texture coordinates of its atlas (v down, like the image).</summary>
+    public static void Uv(Sprite s, out float u0, out float v0, out float u1, out float v1)
+    {
+        float iw = 1f / s.Atlas.Width, ih = 1f / s.Atlas.Height;
+        var r = s.Rect;
+        u0 = r.Left * iw;
+        v0 = r.Top * ih;
+        u1 = r.Right * iw;
+        v1 = r.Bottom * ih;
+    }
+
     /// <summary>Queues every atlas used by the scene's objects, active or not.</summary>
     public void QueueScene(Runtime rt)
     {

@@ -90,14 +90,7 @@ internal sealed class UIRenderer
         var s = img.sprite;
         var tex = s != null ? _textures.Get(s.Atlas) : batch.White;
         float su0 = 0f, sv0 = 0f, su1 = 1f, sv1 = 1f;
-        if (s != null)
-        {
-            float iw = 1f / s.Atlas.Width, ih = 1f / s.Atlas.Height;
-            su0 = s.Rect.Left * iw;
-            sv0 = s.Rect.Top * ih;
-            su1 = s.Rect.Right * iw;
-            sv1 = s.Rect.Bottom * ih;
-        }
+        if (s != null) AtlasTextures.Uv(s, out su0, out sv0, out su1, out sv1);
 
         // A negative scale mirrors the picture about the content's centre; rotation then turns it about the
         // element's pivot (positive is counter-clockwise on screen).

@@ -146,12 +146,11 @@ internal sealed class WorldRenderer
         float y0 = -s.Pivot.Y * size.Y, y1 = y0 + size.Y;
         var m = sr.transform.WorldMatrix;
         var tex = _textures.Get(s.Atlas);
-        float iw = 1f / s.Atlas.Width, ih = 1f / s.Atlas.Height;
-        var r = s.Rect;
+        AtlasTextures.Uv(s, out float u0, out float v0, out float u1, out float v1);
         batch.Quad(tex,
             Vector2.Transform(new Vector2(x0, y1), m), Vector2.Transform(new Vector2(x1, y1), m),
             Vector2.Transform(new Vector2(x0, y0), m), Vector2.Transform(new Vector2(x1, y0), m),
-            r.Left * iw, r.Top * ih, r.Right * iw, r.Bottom * ih, Premultiply(sr.color));
+            u0, v0, u1, v1, Premultiply(sr.color));
     }
 
     private void DrawText(QuadBatch batch, TextMesh tm, float pixelsPerUnit, float outlineScale)
@@ -191,11 +190,7 @@ internal sealed class WorldRenderer
         float w = 1f, h = 1f, px = 0.5f, py = 0.5f;
         if (s != null)
         {
-            float iw = 1f / s.Atlas.Width, ih = 1f / s.Atlas.Height;
-            u0 = s.Rect.Left * iw;
-            v0 = s.Rect.Top * ih;
-            u1 = s.Rect.Right * iw;
-            v1 = s.Rect.Bottom * ih;
+            AtlasTextures.Uv(s, out u0, out v0, out u1, out v1);
             float longer = Math.Max(1, Math.Max(s.Rect.Width, s.Rect.Height));
             w = s.Rect.Width / longer;
             h = s.Rect.Height / longer;

@@ -16,7 +16,10 @@ internal static class ObjectCloner
     private static readonly MethodInfo MemberwiseCloneMethod =
         typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
 
-    private static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
+    /// <summary>A field a copy must touch: reset to its default, or remapped (a reference the copy may share).</summary>
+    private readonly record struct FieldPlan(FieldInfo Field, bool Reset, object? Default);
+
+    private static readonly Dictionary<Type, FieldPlan[]> FieldCache = new();
 
     public static GameObject Clone(GameObject src, Transform? parent)
     {
@@ -53,29 +56,39 @@ internal static class ObjectCloner
         return go;
     }
 
-    private static FieldInfo[] Fields(Type t)
+    /// <summary>
+    /// The fields of a component type worth visiting after the shallow copy: [NotCloned] ones, and references
+    /// other than strings. Value fields were copied already and are never redirected, so they are left out.
+    /// </summary>
+    private static FieldPlan[] Fields(Type t)
     {
         lock (FieldCache)
         {
-            if (FieldCache.TryGetValue(t, out var f)) return f;
-            var list = new List<FieldInfo>();
+            if (FieldCache.TryGetValue(t, out var plan)) return plan;
+            var list = new List<FieldPlan>();
             for (var cur = t; cur != null && cur != typeof(Component); cur = cur.BaseType)
-                list.AddRange(cur.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic |
-                                            BindingFlags.DeclaredOnly));
-            f = list.ToArray();
-            FieldCache[t] = f;
-            return f;
+                foreach (var f in cur.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic |
+                                                BindingFlags.DeclaredOnly))
+                {
+                    var ft = f.FieldType;
+                    if (f.IsDefined(typeof(NotClonedAttribute), false))
+                        list.Add(new FieldPlan(f, true, ft.IsValueType ? Activator.CreateInstance(ft) : null));
+                    else if (!ft.IsValueType && ft != typeof(string) && (!f.IsInitOnly || ft.IsArray || IsList(ft)))
+                        list.Add(new FieldPlan(f, false, null));
+                }
+            plan = list.ToArray();
+            FieldCache[t] = plan;
+            return plan;
         }
     }
 
     private static void FixFields(Component copy, Dictionary<object, object> map)
     {
-        foreach (var f in Fields(copy.GetType()))
+        foreach (var (f, reset, defaultValue) in Fields(copy.GetType()))
         {
-            if (f.IsInitOnly && !f.FieldType.IsArray && !IsList(f.FieldType)) continue;
-            if (f.IsDefined(typeof(NotClonedAttribute), false))
+            if (reset)
             {
-                f.SetValue(copy, f.FieldType.IsValueType ? Activator.CreateInstance(f.FieldType) : null);
+                f.SetValue(copy, defaultValue);
                 continue;
             }
             var v = f.GetValue(copy);

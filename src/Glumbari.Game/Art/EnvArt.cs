@@ -60,7 +60,7 @@ internal static class EnvArt
                 [0f, 0.4f, 0.72f, 1f], SKShaderTileMode.Clamp);
             c.DrawRect(new SKRect(-20, -12, 20, 0), sky);
         }
-        var rng = new Rng(101);
+        var rng = new InkRandom(101);
         // Soft high clouds (the sprite clouds drift in front of these).
         for (int i = 0; i < 9; i++)
         {
@@ -74,7 +74,7 @@ internal static class EnvArt
         Mountains(c, rng, 4.8f, 3.4f, 15, Palette.MountainNear, Palette.Mix(Palette.MountainNear, Palette.SkyHorizon, 0.35f), false);
     }
 
-    private static void Mountains(SKCanvas c, Rng rng, float peak, float valley, int count, SKColor top, SKColor bottom, bool snow)
+    private static void Mountains(SKCanvas c, InkRandom rng, float peak, float valley, int count, SKColor top, SKColor bottom, bool snow)
     {
         var pts = new List<SKPoint> { P(-20.5f, 0) };
         var peaks = new List<SKPoint>();
@@ -121,12 +121,12 @@ internal static class EnvArt
 
     public static void Hills(SKCanvas c)
     {
-        var rng = new Rng(202);
+        var rng = new InkRandom(202);
         HillRow(c, rng, 3.3f, 2.4f, 7, new Tone(Palette.Mix(Palette.HillLight, Palette.SkyHorizon, 0.35f), Palette.Mix(Palette.Hill, Palette.SkyMid, 0.3f), Palette.Hill), 0.5f);
         HillRow(c, rng, 2.2f, 1.3f, 9, new Tone(Palette.HillLight, Palette.Hill, Palette.HillDark), 1f);
     }
 
-    private static void HillRow(SKCanvas c, Rng rng, float high, float low, int count, Tone t, float treeScale)
+    private static void HillRow(SKCanvas c, InkRandom rng, float high, float low, int count, Tone t, float treeScale)
     {
         var tops = new SKPoint[count + 3];
         float step = 42f / (count + 1);
@@ -188,7 +188,7 @@ internal static class EnvArt
             soil.Shader = Vertical(0, depth, Palette.SoilLight, Palette.Soil, Palette.SoilDark);
             c.DrawRect(new SKRect(-half, 0, half, depth), soil);
         }
-        var rng = new Rng(303);
+        var rng = new InkRandom(303);
         // Soil layers and pebbles.
         using (var layer = Stroke(Palette.SoilDark.WithAlpha(70), 0.06f))
             for (int i = 0; i < 3; i++)
@@ -266,7 +266,7 @@ internal static class EnvArt
 
     public static void Cloud(SKCanvas c, float w, float h, int seed)
     {
-        var rng = new Rng((uint)(404 + seed));
+        var rng = new InkRandom((uint)(404 + seed));
         using var cloud = CloudShape(0, h * 0.38f, w * 0.92f, h * 0.78f, 4 + seed, rng);
         using (var p = Fill(Palette.Cloud))
         {
@@ -283,7 +283,7 @@ internal static class EnvArt
 
     public static void Bush(SKCanvas c, float w, float h, int seed)
     {
-        var rng = new Rng((uint)(505 + seed));
+        var rng = new InkRandom((uint)(505 + seed));
         using var bush = new SKPath();
         int puffs = 3 + seed;
         for (int i = 0; i < puffs; i++)

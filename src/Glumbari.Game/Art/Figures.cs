@@ -154,7 +154,7 @@ internal static class Figures
             using var leg = RRect(lx - 0.045f, 0.15f, lx + 0.045f, 0.48f, 0.04f);
             Shape(c, leg, Palette.FurLight, Palette.Fur, lw);
         }
-        var rng = new Rng(77);
+        var rng = new InkRandom(77);
         using var wool = Blob(0, 0, 0.42f, 11, 0.08f, rng);
         using var fluff = new SKPath();
         for (int i = 0; i < 11; i++)
@@ -332,7 +332,7 @@ internal static class Figures
             var col = inner ? Palette.SunCore : Palette.Flame;
             Shape(c, trail, Palette.Mix(col, Palette.White, 0.2f), col, outer ? lw : 0, Palette.AccentDark);
         }
-        var rng = new Rng(9);
+        var rng = new InkRandom(9);
         using var rock = Blob(-0.1f, 0.12f, 0.25f, 8, 0.12f, rng);
         Shape(c, rock, Palette.Mix(Palette.SoilLight, Palette.Slate, 0.3f), Palette.SoilDark, lw);
         RimLight(c, rock, 0.05f, 90);

@@ -37,7 +37,7 @@ internal static class FxArt
     /// <summary>A soft cluster of round puffs within radius <paramref name="r"/>.</summary>
     public static void Puff(SKCanvas c, float r, int seed, SKColor light, SKColor shade)
     {
-        var rng = new Rng((uint)(606 + seed * 13));
+        var rng = new InkRandom((uint)(606 + seed * 13));
         using var puff = new SKPath();
         int n = 5 + seed % 3;
         for (int i = 0; i < n; i++)

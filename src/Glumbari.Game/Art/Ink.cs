@@ -241,7 +241,7 @@ internal static class Ink
     }
 
     /// <summary>A lumpy round blob: a circle whose radius wobbles per bump.</summary>
-    public static SKPath Blob(float cx, float cy, float r, int bumps, float wobble, Rng rng)
+    public static SKPath Blob(float cx, float cy, float r, int bumps, float wobble, InkRandom rng)
     {
         var pts = new SKPoint[bumps];
         float phase = rng.Range(0, MathF.Tau);
@@ -255,7 +255,7 @@ internal static class Ink
     }
 
     /// <summary>A jagged polygon around a centre (broken edges, chips, holes).</summary>
-    public static SKPath Jagged(float cx, float cy, float rx, float ry, int corners, float wobble, Rng rng)
+    public static SKPath Jagged(float cx, float cy, float rx, float ry, int corners, float wobble, InkRandom rng)
     {
         var pts = new SKPoint[corners];
         float phase = rng.Range(0, MathF.Tau);
@@ -269,7 +269,7 @@ internal static class Ink
     }
 
     /// <summary>A fluffy cloud of overlapping circles along a base line.</summary>
-    public static SKPath CloudShape(float cx, float baseY, float width, float height, int puffs, Rng rng)
+    public static SKPath CloudShape(float cx, float baseY, float width, float height, int puffs, InkRandom rng)
     {
         var path = new SKPath();
         float left = cx - width * 0.5f;
@@ -294,12 +294,15 @@ internal static class Ink
     }
 }
 
-/// <summary>A tiny deterministic random source (xorshift), the same on every platform.</summary>
-internal sealed class Rng
+/// <summary>
+/// A tiny deterministic random source (xorshift) for the drawings: their own sequence keeps every picture
+/// the same build after build, whatever the game draws from its own random numbers.
+/// </summary>
+internal sealed class InkRandom
 {
     private uint _state;
 
-    public Rng(uint seed)
+    public InkRandom(uint seed)
     {
         _state = seed * 2654435761u ^ 0x9E3779B9u;
         if (_state == 0) _state = 1;

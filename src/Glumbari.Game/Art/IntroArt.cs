@@ -115,7 +115,7 @@ internal static class IntroArt
     private static void Taken(SKCanvas c)
     {
         SkyFill(c, new SKRect(0, 0, CardW, CardH), Palette.Gloom, Palette.Mix(Palette.Gloom, Palette.GloomLight, 0.5f), Palette.GloomLight);
-        var rng = new Rng(901);
+        var rng = new InkRandom(901);
         // Heavy clouds.
         for (int i = 0; i < 4; i++)
         {
@@ -195,7 +195,7 @@ internal static class IntroArt
             Shape(c, dot, Palette.White, Palette.Key, 2.5f);
             return;
         }
-        var rng = new Rng(77);
+        var rng = new InkRandom(77);
         using var cloud = CloudShape(x + 74, y - 12, 150, 66, 4, rng);
         Shape(c, cloud, Palette.White, Palette.Key, 3);
     }
@@ -212,7 +212,7 @@ internal static class IntroArt
         InUnits(c, 190, 262, 40, EnvArt.Ground);
 
         // Coins bursting out of the tower.
-        var rng = new Rng(933);
+        var rng = new InkRandom(933);
         for (int i = 0; i < 9; i++)
         {
             float t = i / 8f;

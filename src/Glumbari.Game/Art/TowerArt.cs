@@ -62,7 +62,7 @@ internal static class TowerArt
     private static void Damaged(SKCanvas c, Level d, int state)
     {
         // One feature table per level; later states keep earlier features and add/grow more.
-        var rng = new Rng((uint)(7919 * (d.Index + 3)));
+        var rng = new InkRandom((uint)(7919 * (d.Index + 3)));
         float half = d.Width * 0.5f;
         float body = d.Kind == Kind.Palisade ? half * 0.95f : d.Index == 7 ? 0.38f : d.Index >= 4 ? 0.95f : half * 0.85f;
 
@@ -111,7 +111,7 @@ internal static class TowerArt
             float top = d.TopAt(x);
             float hh = rng.Range(0.2f, MathF.Max(0.3f, top - 0.45f));
             float size = rng.Range(0.8f, 1.2f);
-            if (i < holes) Hole(c, d, x, hh, size * (0.85f + 0.2f * (state - 2)), new Rng((uint)(i * 31 + d.Index)));
+            if (i < holes) Hole(c, d, x, hh, size * (0.85f + 0.2f * (state - 2)), new InkRandom((uint)(i * 31 + d.Index)));
         }
         for (int i = 0; i < 7; i++)
         {
@@ -119,7 +119,7 @@ internal static class TowerArt
             float top = d.TopAt(x);
             float hh = rng.Range(0.15f, MathF.Max(0.25f, top - 0.1f));
             float len = (0.25f + 0.12f * state) * rng.Range(0.7f, 1.3f) * MathF.Min(1.2f, MathF.Sqrt(d.Height / 2.5f));
-            if (i < CrackCount[state]) Crack(c, d, x, hh, len, state >= 3, new Rng((uint)(i * 17 + d.Index * 5 + 1)));
+            if (i < CrackCount[state]) Crack(c, d, x, hh, len, state >= 3, new InkRandom((uint)(i * 17 + d.Index * 5 + 1)));
         }
         // Broken edges get the same outline as the silhouette.
         if (biteCount > 0)
@@ -176,7 +176,7 @@ internal static class TowerArt
         return path;
     }
 
-    private static void Hole(SKCanvas c, Level d, float x, float h, float size, Rng rng)
+    private static void Hole(SKCanvas c, Level d, float x, float h, float size, InkRandom rng)
     {
         SKPath path;
         if (d.BrickW > 0)
@@ -226,7 +226,7 @@ internal static class TowerArt
         if (d.Kind == Kind.Hedge)
         {
             // Bare twigs across the gap.
-            var r2 = new Rng((uint)(x * 1000 + h * 100));
+            var r2 = new InkRandom((uint)(x * 1000 + h * 100));
             for (int i = 0; i < 3; i++)
             {
                 float a = r2.Range(-0.5f, 0.5f);
@@ -236,7 +236,7 @@ internal static class TowerArt
         path.Dispose();
     }
 
-    private static void Crack(SKCanvas c, Level d, float x, float h, float length, bool branch, Rng rng)
+    private static void Crack(SKCanvas c, Level d, float x, float h, float length, bool branch, InkRandom rng)
     {
         if (d.Kind == Kind.Hedge)
         {
@@ -292,7 +292,7 @@ internal static class TowerArt
 
     private static void Ruin(SKCanvas c, Level d)
     {
-        var rng = new Rng((uint)(104729 * (d.Index + 1)));
+        var rng = new InkRandom((uint)(104729 * (d.Index + 1)));
         float half = d.Width * 0.5f;
         float rh = d.RuinHeight;
         var mat = SpriteNames.LevelMaterial(d.Index);
@@ -352,7 +352,7 @@ internal static class TowerArt
     private static void BrickWall(SKCanvas c, SKPath clip, float left, float right, float bottom, float top,
         float bw, float bh, Tone t, uint seed)
     {
-        var rng = new Rng(seed);
+        var rng = new InkRandom(seed);
         c.Save();
         c.ClipPath(clip, SKClipOperation.Intersect, true);
         using (var mortar = Fill(Palette.Mix(t.Dark, t.Mid, 0.3f)))
@@ -521,7 +521,7 @@ internal static class TowerArt
 
     private static void Ivy(SKCanvas c, float x, float bottom, float top, uint seed)
     {
-        var rng = new Rng(seed);
+        var rng = new InkRandom(seed);
         var pts = new SKPoint[6];
         for (int i = 0; i < pts.Length; i++)
             pts[i] = P(x + rng.Range(-0.12f, 0.12f), bottom + (top - bottom) * i / (pts.Length - 1));
@@ -539,7 +539,7 @@ internal static class TowerArt
 
     private static float[] MakeStakeHeights()
     {
-        var rng = new Rng(11);
+        var rng = new InkRandom(11);
         var h = new float[15];
         for (int i = 0; i < h.Length; i++) h[i] = 0.86f + rng.Range(0f, 0.16f) + (i % 2 == 0 ? 0.02f : 0);
         return h;
@@ -629,7 +629,7 @@ internal static class TowerArt
             p.Shader = Vertical(b.Top, b.Bottom, Palette.LeafLight, Palette.Leaf, Palette.LeafDark);
             c.DrawPath(shape, p);
         }
-        var rng = new Rng(21);
+        var rng = new InkRandom(21);
         c.Save();
         c.ClipPath(shape, SKClipOperation.Intersect, true);
         // Scalloped clumps.
@@ -865,7 +865,7 @@ internal static class TowerArt
         using (var s = Stroke(Palette.Outline, Line)) c.DrawPath(body, s);
 
         // Moss at the foot.
-        var rng = new Rng(52);
+        var rng = new InkRandom(52);
         for (int i = 0; i < 14; i++)
         {
             float x = rng.Range(-0.9f, 0.9f);

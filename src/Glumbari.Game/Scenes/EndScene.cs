@@ -29,10 +29,8 @@ internal static class EndScene
         submit.gameObject.SetActive(false);
 
         end.moreTxt = Kit.Label(panel, "MoreTxt", "More games:", -110, 200, 300, 60, 32, align: TextAlign.Right);
-        var g1 = Kit.IconButton(panel, "BtnGame1", SpriteNames.IconShop, 90, 200, 84, end.PressBtnGame_1);
-        var g2 = Kit.IconButton(panel, "BtnGame2", SpriteNames.IconStats, 190, 200, 84, end.PressBtnGame_2);
-        _ = g1;
-        _ = g2;
+        Kit.IconButton(panel, "BtnGame1", SpriteNames.IconShop, 90, 200, 84, end.PressBtnGame_1);
+        Kit.IconButton(panel, "BtnGame2", SpriteNames.IconStats, 190, 200, 84, end.PressBtnGame_2);
 
         Kit.IconButton(panel, "BtnClose", SpriteNames.IconClose, 330, -250, 84, end.PressBtnClose);
     }

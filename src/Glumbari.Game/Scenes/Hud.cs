@@ -60,7 +60,7 @@ internal static class Hud
         lm.btnAttack = attack.gameObject;
 
         lm.controlInfo = KeyboardHint(root);
-        lm.powerUp = Banner(root);
+        lm.powerUp = Banner(root, lm.cam.transform);
         lm.screenStats = StatsPanel(root);
         lm.screenTutorial = Tutorial(root);
         lm.btnTutor.GetComponent<Button>()!.onClick += () =>
@@ -105,7 +105,7 @@ internal static class Hud
         return control;
     }
 
-    private static PowerUp Banner(Transform root)
+    private static PowerUp Banner(Transform root, Transform view)
     {
         var go = Kit.Group(root, "PowerUp", 640, 250);
         Kit.Image(go.transform, "Ribbon", Kit.Ui(SpriteNames.Banner), 0, 0, 620, 130);
@@ -117,8 +117,9 @@ internal static class Hud
             .AddEvent(1.8f, "Hide");
         anim.AddState("Show", clip);
         anim.defaultState = "Show";
-        var ps = new GameObject("PowerUpFx").AddComponent<ParticleEffect>();
-        ps.transform.localPosition = new Vector3(0, 2.2f, 0);
+        // the burst travels with the view
+        var ps = new GameObject("PowerUpFx", view).AddComponent<ParticleEffect>();
+        ps.transform.localPosition = new Vector3(0, 2.2f - GameScene.CameraY, 0);
         ps.sprite = GameAssets.Sprite(SpriteNames.AtlasFx, SpriteNames.Confetti);
         ps.count = 40;
         ps.lifetime = (0.8f, 1.4f);
@@ -137,17 +138,21 @@ internal static class Hud
         banner.ps = ps;
         banner.txt = txt;
         go.SetActive(false);
-        // the burst follows the view
-        var cam = Camera.main;
-        if (cam != null) ps.transform.SetParent(cam.transform.parent ?? cam.transform, false);
         return banner;
+    }
+
+    /// <summary>A screen over the game: a dimmed backdrop that takes the clicks, and a panel.</summary>
+    private static (GameObject screen, Transform panel) Modal(Transform root, string name)
+    {
+        var go = Kit.Group(root, name, 640, 360);
+        Kit.Image(go.transform, "Dim", Kit.Ui(SpriteNames.White), 0, 0, 1280, 720, new Color(0, 0, 0, 150), raycast: true);
+        var panel = Kit.Image(go.transform, "Panel", Kit.Ui(SpriteNames.Panel), 0, 0, 720, 460, raycast: true).transform;
+        return (go, panel);
     }
 
     private static ScreenStats StatsPanel(Transform root)
     {
-        var go = Kit.Group(root, "ScreenStats", 640, 360);
-        Kit.Image(go.transform, "Dim", Kit.Ui(SpriteNames.White), 0, 0, 1280, 720, new Color(0, 0, 0, 150), raycast: true);
-        var panel = Kit.Image(go.transform, "Panel", Kit.Ui(SpriteNames.Panel), 0, 0, 720, 460, raycast: true).transform;
+        var (go, panel) = Modal(root, "ScreenStats");
         var stats = go.AddComponent<ScreenStats>();
         string[] portraits = [SpriteNames.StatKomar, SpriteNames.StatWoody, SpriteNames.StatSheep, SpriteNames.StatKong,
             SpriteNames.StatMeteor, SpriteNames.StatPlayer];
@@ -181,16 +186,12 @@ internal static class Hud
 
     private static ScreenTutorial Tutorial(Transform root)
     {
-        var go = Kit.Group(root, "ScreenTutorial", 640, 360);
-        Kit.Image(go.transform, "Dim", Kit.Ui(SpriteNames.White), 0, 0, 1280, 720, new Color(0, 0, 0, 150), raycast: true);
-        var panel = Kit.Image(go.transform, "Panel", Kit.Ui(SpriteNames.Panel), 0, 0, 720, 460, raycast: true).transform;
+        var (go, panel) = Modal(root, "ScreenTutorial");
         var tut = go.AddComponent<ScreenTutorial>();
         tut.nameTxt = Kit.Label(panel, "NameTxt", "Information", 0, -160, 600, 80, 56, new Color(255, 226, 120), outline: 5);
         Kit.Image(panel, "Food", Kit.Ui(SpriteNames.IconPower), 0, -40, 110, 110);
         tut.foodTxt = Kit.Label(panel, "FoodTxt", "Collect food to raise your power", 0, 60, 640, 80, 36);
-        var (close, caption) = Kit.TextButton(panel, "BtnBack", "Close", 0, 160, 280, 84, 36, tut.Close);
-        _ = close;
-        tut.backTxt = caption;
+        tut.backTxt = Kit.TextButton(panel, "BtnBack", "Close", 0, 160, 280, 84, 36, tut.Close).caption;
         go.SetActive(false);
         return tut;
     }

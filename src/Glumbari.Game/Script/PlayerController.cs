@@ -3,6 +3,7 @@ using Glumbari.Engine.Animation;
 using Glumbari.Engine.Core;
 using Glumbari.Engine.Graphics;
 using Glumbari.Engine.Physics;
+using Glumbari.Game.Art;
 
 namespace Glumbari;
 
@@ -62,7 +63,7 @@ public sealed class PlayerController : Component
     {
         int level = GM.upgradeArr[9];
         power = WeaponPower(level);
-        var s = GM.LM!.atlas_1.GetSprite("Kn_Weapon_000" + (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var s = level is >= 0 and < SpriteNames.WeaponLevels ? GM.LM!.atlas_1.GetSprite(SpriteNames.Weapon(level)) : null;
         if (s != null) weaponImg.sprite = s;
     }
 

@@ -5,6 +5,7 @@ using Glumbari.Engine.App;
 using Glumbari.Engine.Core;
 using Glumbari.Engine.Graphics;
 using Glumbari.Engine.Physics;
+using Glumbari.Game.Art;
 
 namespace Glumbari;
 
@@ -73,8 +74,7 @@ public sealed class TowerController : Component
     private void ShowImage(int level, int image)
     {
         if (level < 0 || level >= renderArr.Length) return;
-        var sprite = AtlasFor(level).GetSprite("Tower_" + level.ToString(CultureInfo.InvariantCulture) + "_000" +
-                                                image.ToString(CultureInfo.InvariantCulture));
+        var sprite = AtlasFor(level).GetSprite(SpriteNames.Tower(level, image));
         if (sprite != null) renderArr[level].sprite = sprite;
     }
 
@@ -181,7 +181,7 @@ public sealed class TowerController : Component
     {
         if (!isActive) return;
         var pool = GM.LM!.pool;
-        string spriteName = "Reward000" + id.ToString(CultureInfo.InvariantCulture);
+        string spriteName = SpriteNames.Reward(id);
         int value = GM.rewardArr[id];
         for (int i = 0; i < count; i++)
         {

@@ -31,6 +31,11 @@ public sealed class SoundManager : Component
     private float realTime;
 
     [NotCloned] private WaitForSeconds? _clockWait;
+    [NotCloned] private AudioSource[]? _effects;
+
+    /// <summary>channel_1 .. channel_8: the four taken in turn, then the four kept ones.</summary>
+    private AudioSource[] Effects => _effects ??=
+        [channel_1, channel_2, channel_3, channel_4, channel_5, channel_6, channel_7, channel_8];
 
     internal int MusicClip => musName;
     internal float RealTime => realTime;
@@ -71,13 +76,7 @@ public sealed class SoundManager : Component
 
     public void PlaySound(int mname)
     {
-        var ch = id switch
-        {
-            1 => channel_1,
-            2 => channel_2,
-            3 => channel_3,
-            _ => channel_4,
-        };
+        var ch = Effects[id - 1];
         ch.clip = Clip(mname);
         ch.Play();
         id++;
@@ -156,26 +155,12 @@ public sealed class SoundManager : Component
     public void InitSoundVolume(float n)
     {
         super_channel.volume = n;
-        channel_1.volume = n;
-        channel_2.volume = n;
-        channel_3.volume = n;
-        channel_4.volume = n;
-        channel_5.volume = n;
-        channel_6.volume = n;
-        channel_7.volume = n;
-        channel_8.volume = n;
+        foreach (var ch in Effects) ch.volume = n;
     }
 
     public void StopAllSounds()
     {
-        channel_1.Stop();
-        channel_2.Stop();
-        channel_3.Stop();
-        channel_4.Stop();
-        channel_5.Stop();
-        channel_6.Stop();
-        channel_7.Stop();
-        channel_8.Stop();
+        foreach (var ch in Effects) ch.Stop();
     }
 
     /// <summary>Raises the music by 0.01 per rendered frame up to the music volume (not scaled by time).</summary>

@@ -27,47 +27,49 @@ public sealed class WindowTests(ITestOutputHelper output)
         Assert.True(dominant < 0.9, $"{what} is {dominant:P0} one colour: the frame looks blank");
     }
 
+    /// <summary>Runs the game with a script (extra options first) and loads its shots, each checked to be a drawn frame.</summary>
+    private Picture[] RunShots(string dir, string script, string[] shots, params string[] options)
+    {
+        var r = DesktopProcess.Run(dir, Timeout, [.. options, "--script", script]);
+        output.WriteLine(r.ToString());
+        Assert.True(r.ExitCode == 0, r.ToString());
+        var pictures = new Picture[shots.Length];
+        for (int i = 0; i < shots.Length; i++)
+        {
+            pictures[i] = Picture.Load(Path.Combine(dir, shots[i]));
+            AssertDrawn(pictures[i], shots[i]);
+        }
+        return pictures;
+    }
+
+    private void AssertChanged(Picture before, Picture after, double atLeast, string what)
+    {
+        double changed = after.DifferenceFrom(before);
+        output.WriteLine($"{what}: {changed:P0} of the pixels changed");
+        Assert.True(changed > atLeast, $"{what}: only {changed:P1} of the pixels changed");
+    }
+
     [Fact]
     public void Loader_then_intro_draw_real_frames_SkippedWithoutDisplay()
     {
         if (SkippedWithoutDisplay()) return;
-        string dir = DesktopProcess.TempDir();
-        var r = DesktopProcess.Run(dir, Timeout, "--script",
-            "waitfor BtnPlay 20; shot loader.png; click BtnPlay; wait 9; shot intro.png; quit");
-        output.WriteLine(r.ToString());
-        Assert.True(r.ExitCode == 0, r.ToString());
-
-        var loader = Picture.Load(Path.Combine(dir, "loader.png"));
-        var intro = Picture.Load(Path.Combine(dir, "intro.png"));
-        Assert.Equal((1280, 720), (loader.Width, loader.Height));
-        AssertDrawn(loader, "loader");
-        AssertDrawn(intro, "intro");
+        var shots = RunShots(DesktopProcess.TempDir(),
+            "waitfor BtnPlay 20; shot loader.png; click BtnPlay; wait 9; shot intro.png; quit", ["loader.png", "intro.png"]);
+        Assert.Equal((1280, 720), (shots[0].Width, shots[0].Height));
         // The click went through: a different screen is showing, not the loader again.
-        double changed = intro.DifferenceFrom(loader);
-        output.WriteLine($"intro differs from the loader in {changed:P0} of the pixels");
-        Assert.True(changed > 0.05, $"the intro shot is nearly the loader shot ({changed:P1} changed)");
+        AssertChanged(shots[0], shots[1], 0.05, "from the loader to the intro");
     }
 
     [Fact]
     public void The_game_world_is_drawn_and_a_held_key_moves_the_view_SkippedWithoutDisplay()
     {
         if (SkippedWithoutDisplay()) return;
-        string dir = DesktopProcess.TempDir();
         // Through the intro (the transition swallows presses for a moment, hence the pause) into the game.
         const string next = "wait 0.3; click BtnNext; ";
-        var r = DesktopProcess.Run(dir, Timeout, "--script",
+        var shots = RunShots(DesktopProcess.TempDir(),
             "waitfor BtnPlay 20; click BtnPlay; waitfor BtnNext 10; wait 1.2; " + string.Concat(Enumerable.Repeat(next, 5)) +
-            "waitfor Hero 10; wait 1.5; shot before.png; hold D 2; shot after.png; quit");
-        output.WriteLine(r.ToString());
-        Assert.True(r.ExitCode == 0, r.ToString());
-
-        var before = Picture.Load(Path.Combine(dir, "before.png"));
-        var after = Picture.Load(Path.Combine(dir, "after.png"));
-        AssertDrawn(before, "game");
-        AssertDrawn(after, "game after walking");
-        double changed = after.DifferenceFrom(before);
-        output.WriteLine($"walking changed {changed:P0} of the pixels");
-        Assert.True(changed > 0.1, $"holding D changed only {changed:P1} of the picture");
+            "waitfor Hero 10; wait 1.5; shot before.png; hold D 2; shot after.png; quit", ["before.png", "after.png"]);
+        AssertChanged(shots[0], shots[1], 0.1, "holding D");
     }
 
     [Fact]
@@ -83,32 +85,18 @@ public sealed class WindowTests(ITestOutputHelper output)
         };
         var saves = new Glumbari.Engine.Storage.SaveFacility(GameSettings.DefaultSaveKey);
         saves.Save(Path.Combine(dir, "data", "Pelgo"), record, true, static (_, _) => { });
-        var r = DesktopProcess.Run(dir, Timeout, "--script",
+        var shots = RunShots(dir,
             "waitfor BtnPlay 20; click BtnPlay; waitfor Hero 10; wait 2; shot game.png; hold D 1; " +
-            "waitfor EndCanvas 20; wait 2.5; shot end.png; quit");
-        output.WriteLine(r.ToString());
-        Assert.True(r.ExitCode == 0, r.ToString());
-
-        var game = Picture.Load(Path.Combine(dir, "game.png"));
-        var end = Picture.Load(Path.Combine(dir, "end.png"));
-        AssertDrawn(game, "game");
-        AssertDrawn(end, "end");
-        double changed = end.DifferenceFrom(game);
-        output.WriteLine($"the end screen differs from the game in {changed:P0} of the pixels");
-        Assert.True(changed > 0.2, $"the end shot is nearly the game shot ({changed:P1} changed)");
+            "waitfor EndCanvas 20; wait 2.5; shot end.png; quit", ["game.png", "end.png"]);
+        AssertChanged(shots[0], shots[1], 0.2, "from the game to the end screen");
     }
 
     [Fact]
     public void A_taller_window_letterboxes_the_view_with_black_bars_SkippedWithoutDisplay()
     {
         if (SkippedWithoutDisplay()) return;
-        string dir = DesktopProcess.TempDir();
-        var r = DesktopProcess.Run(dir, Timeout, "--window", "1000x800", "--script",
-            "waitfor BtnPlay 20; wait 0.5; shot tall.png; quit");
-        output.WriteLine(r.ToString());
-        Assert.True(r.ExitCode == 0, r.ToString());
-
-        var p = Picture.Load(Path.Combine(dir, "tall.png"));
+        var p = RunShots(DesktopProcess.TempDir(), "waitfor BtnPlay 20; wait 0.5; shot tall.png; quit", ["tall.png"],
+            "--window", "1000x800")[0];
         Assert.Equal((1000, 800), (p.Width, p.Height));
         // 1000 wide at 16:9 is 562.5 high: bars of about 119 pixels above and below.
         foreach (var (y0, h) in new[] { (0, 115), (685, 115) })

@@ -71,14 +71,13 @@ public sealed class GameManager : Component
 
     /// <summary>
     /// For a scene opened without the loader: sends the app to the loader and switches the component off,
-    /// so it does nothing else. True when the game state is missing.
+    /// so it does nothing else (its start step never runs).
     /// </summary>
-    public static bool SendToLoaderIfMissing(Component screen)
+    public static void SendToLoaderIfMissing(Component screen)
     {
-        if (instance != null) return false;
+        if (instance != null) return;
         SceneManager.LoadScene("Loader");
         screen.enabled = false;
-        return true;
     }
 
     protected override void Awake()

@@ -64,16 +64,14 @@ public sealed class LevelManager : Component
     public ScreenAds screenAds = null!;
 
     [NotCloned] private Action? _stopCoinScale, _stopPowerScale, _openTutorial;
-    [NotCloned] private WaitForSeconds? _second, _pricesSecond;
-    [NotCloned] private bool _noState;
+    [NotCloned] private WaitForSeconds? _second;
 
     internal float TargetFill => targetFill;
 
-    protected override void Awake() => _noState = GameManager.SendToLoaderIfMissing(this);
+    protected override void Awake() => GameManager.SendToLoaderIfMissing(this);
 
     protected override void Start()
     {
-        if (_noState) return;
         Time.timeScale = 1f;
         GM = GameManager.instance!;
         GM.LM = this;
@@ -134,11 +132,8 @@ public sealed class LevelManager : Component
     {
         GM.coins += n;
         coinTxt.text = NumberText.Short(GM.coins, kiloWord);
-        if (isCoinScale) return;
-        isCoinScale = true;
-        coinIcon.localScale = new Vector3(1.2f, 1.2f, 1f);
         _stopCoinScale ??= StopCoinScale;
-        Tweens.Scale(coinIcon, Vector3.One, 0.2f).SetEase(Ease.Linear).OnComplete(_stopCoinScale);
+        Pulse(coinIcon, ref isCoinScale, _stopCoinScale);
     }
 
     public void AddPower(int n)
@@ -155,11 +150,17 @@ public sealed class LevelManager : Component
             GM.SM!.PlaySuperSound(10);
         }
         powerTxt.text = "x" + GM.powerLevel.ToString(CultureInfo.InvariantCulture);
-        if (isPowerScale) return;
-        isPowerScale = true;
-        powerIcon.localScale = new Vector3(1.2f, 1.2f, 1f);
         _stopPowerScale ??= StopPowerScale;
-        Tweens.Scale(powerIcon, Vector3.One, 0.2f).SetEase(Ease.Linear).OnComplete(_stopPowerScale);
+        Pulse(powerIcon, ref isPowerScale, _stopPowerScale);
+    }
+
+    /// <summary>An icon pops to 1.2 and shrinks back in 0.2 s, unless its pulse is already running.</summary>
+    private static void Pulse(Transform icon, ref bool running, Action stop)
+    {
+        if (running) return;
+        running = true;
+        icon.localScale = new Vector3(1.2f, 1.2f, 1f);
+        Tweens.Scale(icon, Vector3.One, 0.2f).SetEase(Ease.Linear).OnComplete(stop);
     }
 
     private void StopCoinScale() => isCoinScale = false;
@@ -232,7 +233,7 @@ public sealed class LevelManager : Component
 
     private IEnumerator CheckPrises()
     {
-        _pricesSecond ??= new WaitForSeconds(1f);
+        _second ??= new WaitForSeconds(1f);
         while (true)
         {
             bool affordable = false;
@@ -246,7 +247,7 @@ public sealed class LevelManager : Component
                 }
             }
             if (indicPrice.activeSelf != affordable) indicPrice.SetActive(affordable);
-            yield return _pricesSecond;
+            yield return _second;
         }
     }
 
