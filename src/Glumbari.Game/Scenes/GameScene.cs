@@ -18,7 +18,51 @@ internal static class GameScene
 
     public static class Layers
     {
-        public const int Hero = 8, HeroAttack = 9, HeroCollect = 10, Tower = 11, Coin = 12, Brick = 13, Ground = 14;
+        public const int Hero = 8, HeroAttack = 9, HeroCollect = 10, Tower = 11, Coin = 12, Brick = 13, Ground = 14,
+            Food = 15, Corn = 16, Tree = 17, Chicken = 18, Sheep = 19, HedgehogCollect = 20;
+
+        /// <summary>
+        /// Who touches whom. Each row names a layer and the layers of earlier rows that it touches; every pair
+        /// not named here never touches, solid or trigger (the default layer touches nothing). A new layer is
+        /// one row at the end.
+        /// </summary>
+        public static readonly Row[] Table =
+        [
+            new(Hero,            "Hero"),                                 // walks by code, held in by his walk limit
+            new(HeroAttack,      "HeroAttack"),
+            new(HeroCollect,     "HeroCollect"),
+            new(Tower,           "Tower",           HeroAttack),          // a touch starts the hero's strike
+            new(Coin,            "Coin",            HeroCollect),
+            new(Brick,           "Brick"),                                // bricks fall through coins and each other
+            new(Ground,          "Ground",          Coin, Brick),         // the ground and the two walls
+            new(Food,            "Food",            HeroCollect, Ground), // apples and eggs
+            new(Corn,            "Corn",            HeroCollect),         // a grown corn plant
+            new(Tree,            "Tree",            HeroAttack),
+            new(Chicken,         "Chicken",         HeroAttack),          // hops and walks by code
+            new(Sheep,           "Sheep",           Tower),               // rams the tower
+            new(HedgehogCollect, "HedgehogCollect", Coin),                // the hedgehog gathers coins only
+        ];
+
+        public sealed class Row(int layer, string name, params int[] touches)
+        {
+            public int Layer { get; } = layer;
+            public string Name { get; } = name;
+            public int[] Touches { get; } = touches;
+        }
+
+        /// <summary>The layers that a layer touches, as a mask: what the hero's strike looks for.</summary>
+        public static LayerMask Touching(int layer)
+        {
+            int mask = 0;
+            foreach (var row in Table)
+            {
+                if (row.Layer == layer)
+                    foreach (int other in row.Touches) mask |= 1 << other;
+                else if (Array.IndexOf(row.Touches, layer) >= 0)
+                    mask |= 1 << row.Layer;
+            }
+            return mask;
+        }
     }
 
     public static void Build()
@@ -44,21 +88,17 @@ internal static class GameScene
 
     private static void SetUpLayers()
     {
-        PhysicsLayers.SetName(Layers.Hero, "Hero");
-        PhysicsLayers.SetName(Layers.HeroAttack, "HeroAttack");
-        PhysicsLayers.SetName(Layers.HeroCollect, "HeroCollect");
-        PhysicsLayers.SetName(Layers.Tower, "Tower");
-        PhysicsLayers.SetName(Layers.Coin, "Coin");
-        PhysicsLayers.SetName(Layers.Brick, "Brick");
-        PhysicsLayers.SetName(Layers.Ground, "Ground");
-        int[] all = [0, Layers.Hero, Layers.HeroAttack, Layers.HeroCollect, Layers.Tower, Layers.Coin, Layers.Brick, Layers.Ground];
-        foreach (int a in all)
-            foreach (int b in all)
-                PhysicsLayers.IgnoreLayerCollision(a, b, true);
-        PhysicsLayers.IgnoreLayerCollision(Layers.HeroAttack, Layers.Tower, false);
-        PhysicsLayers.IgnoreLayerCollision(Layers.HeroCollect, Layers.Coin, false);
-        PhysicsLayers.IgnoreLayerCollision(Layers.Coin, Layers.Ground, false);
-        PhysicsLayers.IgnoreLayerCollision(Layers.Brick, Layers.Ground, false);
+        foreach (var a in Layers.Table)
+        {
+            PhysicsLayers.SetName(a.Layer, a.Name);
+            PhysicsLayers.IgnoreLayerCollision(0, a.Layer, true);
+            foreach (var b in Layers.Table)
+                PhysicsLayers.IgnoreLayerCollision(a.Layer, b.Layer, true);
+        }
+        PhysicsLayers.IgnoreLayerCollision(0, 0, true);
+        foreach (var row in Layers.Table)
+            foreach (int other in row.Touches)
+                PhysicsLayers.IgnoreLayerCollision(row.Layer, other, false);
     }
 
     private static Sprite Env(string name) => GameAssets.Sprite(SpriteNames.AtlasEnv, name);
@@ -223,7 +263,7 @@ internal static class GameScene
         var attackBox = attackGo.AddComponent<AttackBox>();
         attackBox.attackBox = attackCollider;
         attackBox.playerController = player;
-        attackBox.layermask = 1 << Layers.Tower;
+        attackBox.layermask = Layers.Touching(Layers.HeroAttack);
         player.attackBox = attackBox;
 
         var collectGo = new GameObject("CollectArea", go.transform) { layer = Layers.HeroCollect };
