@@ -10,9 +10,36 @@ public sealed class ExecutionOrderAttribute(int order) : Attribute
 }
 
 /// <summary>
-/// Base of every behaviour. The engine calls the overridable steps at fixed moments of the frame;
-/// see docs/ARCHITECTURE.md for the order.
+/// Base of every behaviour. The engine calls the overridable steps at fixed moments of the frame
+/// (the frame's order is in docs/ARCHITECTURE.md).
 /// </summary>
+/// <remarks>
+/// <para><b>Life of a component.</b></para>
+/// <list type="number">
+/// <item>Construction: a plain <c>new</c> (through <see cref="GameObject.AddComponent{T}()"/>) or a copy made by
+/// <see cref="GameObject.Instantiate(GameObject)"/>, which calls <see cref="OnCloned"/> on the copy. Fields hold
+/// what the builder gave them; no engine step has run yet.</item>
+/// <item><see cref="Awake"/>: once, when the component is first on an active object: at once when added to an
+/// active object, at the end of the scene build or copy that added it (so builders wire fields first), or when its
+/// object is first shown. A component of a template never wakes.</item>
+/// <item><see cref="OnEnable"/> after Awake, and again each time the component is enabled or its object shown;
+/// <see cref="OnDisable"/> each time it is disabled, its object hidden, or destroyed.</item>
+/// <item><see cref="Start"/>: once, at the start of the first frame in which the component is awake, enabled and on
+/// an active object; components then start by <see cref="ExecutionOrderAttribute"/>, then in order of creation.</item>
+/// <item>Each frame while enabled and active: <see cref="FixedUpdate"/> before every physics step, trigger
+/// contacts after it, <see cref="Update"/>, then <see cref="LateUpdate"/>, components in order of creation.
+/// None of them runs before Start.</item>
+/// <item><see cref="OnDestroy"/>: at the end of the frame in which its object was destroyed (or its scene left),
+/// only if Awake ran. From the moment of the destroy call the component gets no step, routine step or delayed call.</item>
+/// </list>
+/// <para><b>While its object is hidden</b> a component gets no frame, physics or trigger step; its routines end
+/// when the object is hidden and none can start. Its delayed calls and the tweens acting on it keep their clocks and
+/// run (a hidden object may schedule its own return). <see cref="GameObject.CancelScheduled"/> ends those too; the
+/// pool calls it when an object comes back, so nothing of one life reaches the next.</para>
+/// <para><b>Faults.</b> An exception thrown by any step, routine step, delayed call, tween callback, trigger handler
+/// or UI handler is reported to <see cref="Runtime.ExceptionHandler"/> (by default the log) and ends only that call
+/// (a routine that throws ends); the rest of the frame runs.</para>
+/// </remarks>
 public abstract class Component
 {
     private bool _enabled = true;

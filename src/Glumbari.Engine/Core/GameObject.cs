@@ -148,6 +148,24 @@ public sealed class GameObject
 
     public static void Destroy(Component? c) => Destroy(c?.gameObject);
 
+    /// <summary>
+    /// Ends everything scheduled on this object and its children: their routines, their delayed calls and
+    /// the tweens that act on them (completions are not called). A pool calls this when an object comes back,
+    /// so that nothing of one life reaches the next; the object itself stays as it is.
+    /// </summary>
+    public void CancelScheduled()
+    {
+        if (live && !destroyed) Runtime.Current.CancelScheduled(this);
+    }
+
+    /// <summary>True when this object is <paramref name="root"/> or lies under it.</summary>
+    public bool IsWithin(GameObject root)
+    {
+        for (var t = transform; t != null; t = t.parent)
+            if (t.gameObject == root) return true;
+        return false;
+    }
+
     /// <summary>Keeps a root object alive across scene loads.</summary>
     public static void DontDestroyOnLoad(GameObject obj)
     {

@@ -28,11 +28,22 @@ public sealed class WaitForTask(Task task) : IAsyncOperation
     public bool IsDone => Task.IsCompleted;
 }
 
+/// <summary>
+/// A routine started with <see cref="Component.StartRoutine"/>. Its body yields what it waits for:
+/// <c>null</c> (the next frame), <see cref="WaitForSeconds"/> (game seconds), <see cref="WaitForPhysicsStep"/>,
+/// an <see cref="IAsyncOperation"/> or a <see cref="Task"/>, or another <see cref="IEnumerator"/>, which runs
+/// as a nested routine to its end (its first step at once) before the outer one goes on in the same step.
+/// Anything else, a bare number included, is a mistake: it is reported as an error and the routine ends.
+/// A routine ends with its body, with <see cref="Component.StopRoutine"/>, when a step throws (reported),
+/// when its object is hidden or destroyed, and when its object's scheduled work is cancelled.
+/// </summary>
 public sealed class Routine
 {
     internal Component owner = null!;
     internal string name = "";
     internal IEnumerator body = null!;
+    /// <summary>The routines this one is nested in, innermost last; null until one nests.</summary>
+    internal List<IEnumerator>? outer;
     internal WaitKind kind;
     internal double deadline;
     internal long readyFrame;
@@ -91,29 +102,58 @@ internal sealed class Scheduler
         else (r.kind == WaitKind.Physics ? _physicsRoutines : _frameRoutines).Add(r);
     }
 
-    /// <summary>Advances a routine to its next wait; false when it has ended.</summary>
+    /// <summary>Deepest nesting of routines; deeper is taken for a routine that yields itself.</summary>
+    internal const int MaxNesting = 64;
+
+    /// <summary>Advances a routine to its next wait; a finished nested body hands over to the one it was yielded from.</summary>
     private void Step(Routine r)
     {
-        bool more;
-        try
+        object? current;
+        while (true)
         {
-            more = r.body.MoveNext();
-        }
-        catch (Exception e)
-        {
-            r.alive = false;
-            _rt.ReportException(e, r.owner);
-            return;
-        }
-        if (!r.alive) return; // stopped from inside its own step
-        if (!more)
-        {
-            r.alive = false;
-            return;
+            bool more;
+            try
+            {
+                more = r.body.MoveNext();
+            }
+            catch (Exception e)
+            {
+                r.alive = false;
+                _rt.ReportException(e, r.owner);
+                return;
+            }
+            if (!r.alive) return; // stopped from inside its own step
+            if (!more)
+            {
+                if (r.outer is { Count: > 0 } o)
+                {
+                    r.body = o[^1];
+                    o.RemoveAt(o.Count - 1);
+                    continue;
+                }
+                r.alive = false;
+                return;
+            }
+            current = r.body.Current;
+            if (current is IEnumerator nested)
+            {
+                r.outer ??= new List<IEnumerator>(2);
+                if (r.outer.Count >= MaxNesting)
+                {
+                    r.alive = false;
+                    _rt.ReportException(new InvalidOperationException(
+                        $"routine '{r.name}' nests deeper than {MaxNesting} levels (does it yield itself?)"), r.owner);
+                    return;
+                }
+                r.outer.Add(r.body);
+                r.body = nested;
+                continue;
+            }
+            break;
         }
         var clock = _rt.Clock;
         r.readyFrame = clock.FrameCount + 1;
-        switch (r.body.Current)
+        switch (current)
         {
             case null:
                 r.kind = WaitKind.Frame;
@@ -134,7 +174,12 @@ internal sealed class Scheduler
                 r.operation = new WaitForTask(t);
                 break;
             default:
-                r.kind = WaitKind.Frame;
+                // a bare number or anything else the scheduler does not know: waiting one frame would
+                // silently run the routine at the wrong time, so it ends here, loudly
+                r.alive = false;
+                _rt.ReportException(new InvalidOperationException(
+                    $"routine '{r.name}' yielded {current.GetType().Name} '{current}', which is not a wait; " +
+                    "yield null, a WaitForSeconds, WaitForPhysicsStep, an operation, a task or another routine"), r.owner);
                 break;
         }
     }
@@ -164,7 +209,7 @@ internal sealed class Scheduler
     private static void StopObj(List<Routine> list, GameObject go)
     {
         foreach (var r in list)
-            if (r.owner.gameObject == go) r.alive = false;
+            if (r.alive && r.owner.gameObject == go) r.alive = false;
     }
 
     private static void StopWhere(List<Routine> list, Component owner, string? name)
@@ -276,6 +321,19 @@ internal sealed class Scheduler
         foreach (var inv in _invokes)
             if (inv.alive && inv.owner == owner && inv.name == name) return true;
         return false;
+    }
+
+    /// <summary>Ends the routines and delayed calls of every component in the tree under <paramref name="root"/>.</summary>
+    public void CancelTree(GameObject root)
+    {
+        foreach (var r in _frameRoutines)
+            if (r.alive && r.owner.gameObject.IsWithin(root)) r.alive = false;
+        foreach (var r in _physicsRoutines)
+            if (r.alive && r.owner.gameObject.IsWithin(root)) r.alive = false;
+        foreach (var r in _pendingAdd)
+            if (r.alive && r.owner.gameObject.IsWithin(root)) r.alive = false;
+        foreach (var inv in _invokes)
+            if (inv.alive && inv.owner.gameObject.IsWithin(root)) inv.alive = false;
     }
 
     public void CancelInvokesOf(GameObject go)

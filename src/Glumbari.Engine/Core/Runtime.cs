@@ -211,6 +211,12 @@ public sealed class Runtime
             if (child.gameObject.activeSelf) OnActiveChanged(child.gameObject, active);
     }
 
+    internal void CancelScheduled(GameObject root)
+    {
+        Scheduler.CancelTree(root);
+        Tweens.KillTree(root);
+    }
+
     internal void Destroy(GameObject go)
     {
         bool wasActive = go.activeInHierarchy;

@@ -4,13 +4,18 @@ using Glumbari.Engine.Core;
 
 namespace Glumbari.Engine.Tweening;
 
-/// <summary>Runs tweens on game time: at time scale 0 they stand still.</summary>
+/// <summary>
+/// Runs tweens on game time: at time scale 0 they stand still. A tween's completion callback (and the
+/// setter of a float tween) that throws is reported and ends that tween only. Tweens run on hidden objects
+/// too; they end when their object is destroyed or its life is ended (<see cref="GameObject.CancelScheduled"/>).
+/// A <see cref="Tween"/> handle outlives its tween harmlessly: once the tween is over the handle does nothing.
+/// </summary>
 public sealed class TweenManager
 {
     private readonly Runtime _rt;
-    private readonly List<Tween> _active = new();
-    private readonly List<Tween> _added = new();
-    private readonly Stack<Tween> _pool = new();
+    private readonly List<TweenState> _active = new();
+    private readonly List<TweenState> _added = new();
+    private readonly Stack<TweenState> _pool = new();
     private bool _updating;
 
     internal TweenManager(Runtime rt) => _rt = rt;
@@ -23,9 +28,9 @@ public sealed class TweenManager
     /// <summary>Back to the facility's defaults.</summary>
     public void Init() => DefaultEase = Ease.OutQuad;
 
-    private Tween New(TweenKind kind, object? target, Transform? tr, float duration)
+    private TweenState New(TweenKind kind, object? target, Transform? tr, float duration)
     {
-        var t = _pool.Count > 0 ? _pool.Pop() : new Tween();
+        var t = _pool.Count > 0 ? _pool.Pop() : new TweenState { manager = this };
         t.kind = kind;
         t.target = target;
         t.transform = tr;
@@ -46,28 +51,28 @@ public sealed class TweenManager
     {
         var t = New(TweenKind.Move, tr, tr, duration);
         t.to = worldTarget;
-        return t;
+        return new Tween(t);
     }
 
     public Tween MoveX(Transform tr, float x, float duration)
     {
         var t = New(TweenKind.MoveX, tr, tr, duration);
         t.to = new Vector3(x, 0, 0);
-        return t;
+        return new Tween(t);
     }
 
     public Tween MoveY(Transform tr, float y, float duration)
     {
         var t = New(TweenKind.MoveY, tr, tr, duration);
         t.to = new Vector3(0, y, 0);
-        return t;
+        return new Tween(t);
     }
 
     public Tween Scale(Transform tr, Vector3 localScale, float duration)
     {
         var t = New(TweenKind.Scale, tr, tr, duration);
         t.to = localScale;
-        return t;
+        return new Tween(t);
     }
 
     public Tween Color(IColorTarget target, Color color, float duration)
@@ -75,7 +80,7 @@ public sealed class TweenManager
         var t = New(TweenKind.Color, target, (target as Component)?.transform, duration);
         t.colorTarget = target;
         t.colorTo = color;
-        return t;
+        return new Tween(t);
     }
 
     /// <summary>A position shake around where the object stands; it ends back there.</summary>
@@ -87,7 +92,7 @@ public sealed class TweenManager
         t.randomness = randomness;
         t.fadeOut = fadeOut;
         t.ease = Ease.Linear;
-        return t;
+        return new Tween(t);
     }
 
     /// <summary>Calls back after <paramref name="seconds"/> of game time.</summary>
@@ -95,7 +100,7 @@ public sealed class TweenManager
     {
         var t = New(TweenKind.Delay, null, null, seconds);
         t.onComplete = onComplete;
-        return t;
+        return new Tween(t);
     }
 
     public Tween Float(float from, float to, float duration, Action<float> setter)
@@ -104,7 +109,7 @@ public sealed class TweenManager
         t.from = new Vector3(from, 0, 0);
         t.to = new Vector3(to, 0, 0);
         t.floatSetter = setter;
-        return t;
+        return new Tween(t);
     }
 
     /// <summary>Kills the tweens of a target (a transform, a component or an object's transform).</summary>
@@ -123,7 +128,7 @@ public sealed class TweenManager
         return n;
     }
 
-    private int KillIn(List<Tween> list, object target, Transform? tr, bool complete)
+    private int KillIn(List<TweenState> list, object target, Transform? tr, bool complete)
     {
         int n = 0;
         for (int i = 0; i < list.Count; i++)
@@ -132,24 +137,58 @@ public sealed class TweenManager
             if (!t.alive) continue;
             if (!ReferenceEquals(t.target, target) && (tr == null || t.transform != tr)) continue;
             n++;
-            if (complete)
-            {
-                if (!t.started) Begin(t);
-                Apply(t, 1f, true);
-                t.alive = false;
-                Complete(t);
-            }
-            else t.alive = false;
+            KillOne(t, complete);
         }
         return n;
     }
 
+    internal void KillOne(TweenState t, bool complete)
+    {
+        if (!t.alive) return;
+        if (!complete)
+        {
+            t.alive = false;
+            return;
+        }
+        try
+        {
+            if (!t.started) Begin(t);
+            Apply(t, 1f, true);
+        }
+        catch (Exception e)
+        {
+            _rt.ReportException(e, t.target as Component);
+        }
+        t.alive = false;
+        Complete(t);
+    }
+
+    /// <summary>Kills, without completing, every tween that moves, scales or colours an object of the tree
+    /// under <paramref name="root"/> or that a component of that tree is the target of.</summary>
+    internal void KillTree(GameObject root)
+    {
+        KillTreeIn(_active, root);
+        KillTreeIn(_added, root);
+    }
+
+    private static void KillTreeIn(List<TweenState> list, GameObject root)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            var t = list[i];
+            if (!t.alive) continue;
+            var owner = t.transform?.gameObject ?? (t.target as Component)?.gameObject ?? t.target as GameObject;
+            if (owner != null && owner.IsWithin(root)) t.alive = false;
+        }
+    }
+
     public bool IsTweening(object target)
     {
+        var tr = target as Transform;
         foreach (var t in _active)
-            if (t.alive && (ReferenceEquals(t.target, target) || (target is Transform tr && t.transform == tr))) return true;
+            if (t.alive && (ReferenceEquals(t.target, target) || (tr != null && t.transform == tr))) return true;
         foreach (var t in _added)
-            if (t.alive && ReferenceEquals(t.target, target)) return true;
+            if (t.alive && (ReferenceEquals(t.target, target) || (tr != null && t.transform == tr))) return true;
         return false;
     }
 
@@ -179,11 +218,23 @@ public sealed class TweenManager
                 step = -t.delay;
                 t.delay = 0f;
             }
-            if (!t.started) Begin(t);
-            t.elapsed += step;
-            bool done = t.elapsed >= t.duration;
-            float p = t.duration <= 0f ? 1f : Math.Min(1f, t.elapsed / t.duration);
-            Apply(t, p, done);
+            bool done;
+            try
+            {
+                if (!t.started) Begin(t);
+                t.elapsed += step;
+                done = t.elapsed >= t.duration;
+                float p = t.duration <= 0f ? 1f : Math.Min(1f, t.elapsed / t.duration);
+                Apply(t, p, done);
+            }
+            catch (Exception e)
+            {
+                // a setter that throws ends its own tween, never the frame
+                t.alive = false;
+                t.onComplete = null;
+                _rt.ReportException(e, t.target as Component);
+                continue;
+            }
             if (done)
             {
                 t.alive = false;
@@ -202,8 +253,9 @@ public sealed class TweenManager
         _added.Clear();
     }
 
-    private void Recycle(Tween t)
+    private void Recycle(TweenState t)
     {
+        t.generation++;
         t.onComplete = null;
         t.target = null;
         t.transform = null;
@@ -212,7 +264,7 @@ public sealed class TweenManager
         _pool.Push(t);
     }
 
-    private void Complete(Tween t)
+    private void Complete(TweenState t)
     {
         var cb = t.onComplete;
         t.onComplete = null;
@@ -227,7 +279,7 @@ public sealed class TweenManager
         }
     }
 
-    private static void Begin(Tween t)
+    private static void Begin(TweenState t)
     {
         t.started = true;
         var tr = t.transform;
@@ -253,7 +305,7 @@ public sealed class TweenManager
         }
     }
 
-    private void Apply(Tween t, float p, bool done)
+    private void Apply(TweenState t, float p, bool done)
     {
         var ease = t.ease == Ease.Default ? DefaultEase : t.ease;
         float e = done ? 1f : Easing.Evaluate(ease, p);
@@ -295,7 +347,7 @@ public sealed class TweenManager
     private static Color LerpColor(Color a, Color b, float e) =>
         new(a.ToVector4() + (b.ToVector4() - a.ToVector4()) * e);
 
-    private static void ApplyShake(Tween t, float p, bool done)
+    private static void ApplyShake(TweenState t, float p, bool done)
     {
         var tr = t.transform!;
         var basePos = tr.localPosition - t.shakeOffset;

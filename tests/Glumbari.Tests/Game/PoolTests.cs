@@ -65,6 +65,67 @@ public sealed class PoolTests
     }
 
     [Fact]
+    public void A_second_give_back_of_one_life_is_ignored_so_no_object_is_handed_out_twice()
+    {
+        using var h = new GameHarness();
+        h.StartGame(GameHarness.Record(day: 1));
+        var pooler = Pooler(h, 2);
+        var a = pooler.SpawnFromPool(PooledObjectType.Egg, Vector3.Zero, 0f, null)!;
+        var b = pooler.SpawnFromPool(PooledObjectType.Egg, Vector3.Zero, 0f, null)!;
+        pooler.Despawn(a);
+        pooler.Despawn(a);
+        Assert.Single(pooler.PoolDictionary[PooledObjectType.Egg]);
+        var first = pooler.SpawnFromPool(PooledObjectType.Egg, Vector3.Zero, 0f, null)!;
+        var second = pooler.SpawnFromPool(PooledObjectType.Egg, Vector3.Zero, 0f, null)!;
+        Assert.Same(a, first);
+        Assert.NotSame(first, second);
+        Assert.NotSame(b, second);
+        Assert.Equal(3, pooler.Pool[0].Size);
+        // the next life can be given back again
+        pooler.Despawn(first);
+        Assert.Single(pooler.PoolDictionary[PooledObjectType.Egg]);
+    }
+
+    private static System.Collections.IEnumerator Ticking(List<string> seen)
+    {
+        while (true)
+        {
+            seen.Add("tick");
+            yield return null;
+        }
+    }
+
+    [Fact]
+    public void Giving_an_object_back_ends_what_its_life_scheduled_so_nothing_reaches_its_next_life()
+    {
+        using var h = new GameHarness();
+        h.StartGame(GameHarness.Record(day: 1));
+        var pooler = Pooler(h, 1);
+        var obj = pooler.SpawnFromPool(PooledObjectType.Egg, Vector3.Zero, 0f, null)!;
+        var probe = obj.GetComponent<Probe>()!;
+        var child = new GameObject("Child", obj.transform).AddComponent<Probe>();
+        var seen = new List<string>();
+        void GiveBack() => pooler.Despawn(obj);
+        probe.Invoke("Despawn", GiveBack, 1f);
+        child.Invoke("Late", () => seen.Add("child call"), 1f);
+        Engine.Tweening.Tweens.Scale(obj.transform, Vector3.Zero, 1f).OnComplete(GiveBack);
+        Engine.Tweening.Tweens.MoveX(child.transform, 5f, 1f).OnComplete(() => seen.Add("child tween"));
+        child.StartRoutine("Ticking", Ticking(seen));
+        h.Host.Step();
+        pooler.Despawn(obj);
+        seen.Clear();
+
+        var again = pooler.SpawnFromPool(PooledObjectType.Egg, new Vector3(3, 0, 0), 0f, null)!;
+        Assert.Same(obj, again);
+        again.transform.localScale = Vector3.One;
+        h.Host.RunFor(2f);
+        Assert.True(again.activeSelf, "a stale delayed call or tween completion gave the new life back");
+        Assert.Equal(Vector3.One, again.transform.localScale);
+        Assert.Empty(seen);
+        Assert.Empty(pooler.PoolDictionary[PooledObjectType.Egg]);
+    }
+
+    [Fact]
     public void A_template_without_a_pooled_component_gets_the_plain_one()
     {
         using var h = new GameHarness();

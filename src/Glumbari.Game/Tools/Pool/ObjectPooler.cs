@@ -4,17 +4,24 @@ using Glumbari.Engine.Core;
 
 namespace Glumbari;
 
-/// <summary>The game scene's pool of every pooled kind: first in, first out.</summary>
+/// <summary>
+/// The game scene's pool of every pooled kind: first in, first out. An object's life runs from its spawn
+/// to its give-back: giving it back ends everything that life scheduled on it (routines, delayed calls,
+/// tweens), and a second give-back of the same life is ignored, so one object is never handed out twice.
+/// </summary>
 public sealed class ObjectPooler : Component
 {
     public Dictionary<PooledObjectType, Queue<GameObject>> PoolDictionary = new();
     public List<PoolObjects> Pool = new();
     private readonly Dictionary<PooledObjectType, int> _poolIndexes = new();
     private readonly Dictionary<PooledObjectType, Transform> _poolMasters = new();
+    // the objects waiting in a queue, to tell a second give-back of one life from the first
+    private readonly HashSet<GameObject> _inStock = new(ReferenceEqualityComparer.Instance);
 
     public void Init()
     {
         PoolDictionary = new Dictionary<PooledObjectType, Queue<GameObject>>();
+        _inStock.Clear();
         var root = new GameObject("Pool");
         for (int k = 0; k < Pool.Count; k++)
         {
@@ -31,6 +38,7 @@ public sealed class ObjectPooler : Component
                 pooled.InitObject();
                 obj.SetActive(false);
                 queue.Enqueue(obj);
+                _inStock.Add(obj);
             }
             PoolDictionary[record.Tag] = queue;
         }
@@ -56,6 +64,7 @@ public sealed class ObjectPooler : Component
             obj.transform.rotation = rot;
             obj.GetComponent<IPooledObject>()?.OnObjectSpawn();
             queue.Dequeue();
+            _inStock.Remove(obj);
         }
         else
         {
@@ -85,11 +94,20 @@ public sealed class ObjectPooler : Component
         return obj;
     }
 
+    /// <summary>Takes an object back; one that is already back (a second give-back of one life) is left alone.</summary>
     public void Despawn(GameObject obj)
     {
+        if (obj.IsDestroyed || _inStock.Contains(obj)) return;
         var pooled = obj.GetComponent<IPooledObject>();
         var kind = pooled?.PoolType ?? default;
-        PoolDictionary[kind].Enqueue(obj);
+        if (!PoolDictionary.TryGetValue(kind, out var queue))
+        {
+            Log.Warning("PoolObjects with Tag " + kind + " doesn't exist ..");
+            return;
+        }
+        queue.Enqueue(obj);
+        _inStock.Add(obj);
+        obj.CancelScheduled();
         pooled?.OnObjectDespawn();
         obj.SetActive(false);
     }
