@@ -149,6 +149,16 @@ internal sealed class Picture
         return set.Count;
     }
 
+    /// <summary>Share of the rectangle covered by one colour.</summary>
+    public double Share(uint colour, int x0, int y0, int w, int h)
+    {
+        int n = 0;
+        for (int y = y0; y < y0 + h; y++)
+        for (int x = x0; x < x0 + w; x++)
+            if (At(x, y) == colour) n++;
+        return n / (double)(w * h);
+    }
+
     /// <summary>Share of the rectangle covered by its most common colour.</summary>
     public double DominantShare(int x0, int y0, int w, int h)
     {

@@ -4,19 +4,15 @@ namespace Glumbari.Tests.Desktop;
 
 /// <summary>
 /// The real executable in a real window, driven by its automation script. Without $DISPLAY the tests that
-/// open a window write why to the test output and return (run them under xvfb-run).
+/// open a window are reported as skipped (run them under xvfb-run).
 /// </summary>
 [Trait("Category", "Window")]
 public sealed class WindowTests(ITestOutputHelper output)
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
 
-    private bool SkippedWithoutDisplay()
-    {
-        if (DesktopProcess.HasDisplay) return false;
-        output.WriteLine("SKIPPED: no DISPLAY; run under xvfb-run -a -s \"-screen 0 1280x720x24\" to open the window.");
-        return true;
-    }
+    private static void SkipWithoutDisplay() =>
+        Skip.IfNot(DesktopProcess.HasDisplay, "no DISPLAY; run under xvfb-run -a -s \"-screen 0 1280x720x24\" to open the window");
 
     private void AssertDrawn(Picture p, string what)
     {
@@ -42,6 +38,27 @@ public sealed class WindowTests(ITestOutputHelper output)
         return pictures;
     }
 
+    /// <summary>
+    /// Each quarter of the view (the rectangle inside any letterbox) holds a drawn picture and none of the
+    /// letterbox's black, so a frame drawn into only part of the window fails here even when the whole looks
+    /// busy enough.
+    /// </summary>
+    private void AssertEachQuarterDrawn(Picture p, string what, int x0, int y0, int w, int h)
+    {
+        foreach (var (name, qx, qy) in new[] { ("top left", 0, 0), ("top right", 1, 0), ("bottom left", 0, 1), ("bottom right", 1, 1) })
+        {
+            int x = x0 + qx * (w / 2), y = y0 + qy * (h / 2);
+            int colours = p.DistinctColours(x, y, w / 2, h / 2);
+            double dominant = p.DominantShare(x, y, w / 2, h / 2);
+            double black = p.Share(0u, x, y, w / 2, h / 2);
+            output.WriteLine($"{what}, {name} quarter: {colours} colours, most common covers {dominant:P0}, black {black:P1}");
+            Assert.True(colours >= 32 && dominant < 0.9 && black < 0.02,
+                $"{what}: the {name} quarter of the view looks undrawn ({colours} colours, {dominant:P0} one colour, {black:P1} black)");
+        }
+    }
+
+    private void AssertEachQuarterDrawn(Picture p, string what) => AssertEachQuarterDrawn(p, what, 0, 0, p.Width, p.Height);
+
     private void AssertChanged(Picture before, Picture after, double atLeast, string what)
     {
         double changed = after.DifferenceFrom(before);
@@ -49,33 +66,37 @@ public sealed class WindowTests(ITestOutputHelper output)
         Assert.True(changed > atLeast, $"{what}: only {changed:P1} of the pixels changed");
     }
 
-    [Fact]
+    [SkippableFact]
     public void Loader_then_intro_draw_real_frames_SkippedWithoutDisplay()
     {
-        if (SkippedWithoutDisplay()) return;
+        SkipWithoutDisplay();
         var shots = RunShots(DesktopProcess.TempDir(),
-            "waitfor BtnPlay 20; shot loader.png; click BtnPlay; wait 9; shot intro.png; quit", ["loader.png", "intro.png"]);
+            "waitfor BtnPlay 20; wait 1; shot loader.png; click BtnPlay; wait 9; shot intro.png; quit", ["loader.png", "intro.png"]);
         Assert.Equal((1280, 720), (shots[0].Width, shots[0].Height));
+        AssertEachQuarterDrawn(shots[0], "loader");
+        AssertEachQuarterDrawn(shots[1], "intro");
         // The click went through: a different screen is showing, not the loader again.
         AssertChanged(shots[0], shots[1], 0.05, "from the loader to the intro");
     }
 
-    [Fact]
+    [SkippableFact]
     public void The_game_world_is_drawn_and_a_held_key_moves_the_view_SkippedWithoutDisplay()
     {
-        if (SkippedWithoutDisplay()) return;
+        SkipWithoutDisplay();
         // Through the intro (the transition swallows presses for a moment, hence the pause) into the game.
         const string next = "wait 0.3; click BtnNext; ";
         var shots = RunShots(DesktopProcess.TempDir(),
             "waitfor BtnPlay 20; click BtnPlay; waitfor BtnNext 10; wait 1.2; " + string.Concat(Enumerable.Repeat(next, 5)) +
             "waitfor Hero 10; wait 1.5; shot before.png; hold D 2; shot after.png; quit", ["before.png", "after.png"]);
+        AssertEachQuarterDrawn(shots[0], "game");
+        AssertEachQuarterDrawn(shots[1], "game after the walk");
         AssertChanged(shots[0], shots[1], 0.1, "holding D");
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_saved_run_opens_the_game_and_the_fall_of_the_last_level_shows_the_end_SkippedWithoutDisplay()
     {
-        if (SkippedWithoutDisplay()) return;
+        SkipWithoutDisplay();
         string dir = DesktopProcess.TempDir();
         // a run on its last level with one hit point left and the top weapon
         var record = new SaveValues
@@ -88,13 +109,14 @@ public sealed class WindowTests(ITestOutputHelper output)
         var shots = RunShots(dir,
             "waitfor BtnPlay 20; click BtnPlay; waitfor Hero 10; wait 2; shot game.png; hold D 1; " +
             "waitfor EndCanvas 20; wait 2.5; shot end.png; quit", ["game.png", "end.png"]);
+        AssertEachQuarterDrawn(shots[1], "end screen");
         AssertChanged(shots[0], shots[1], 0.2, "from the game to the end screen");
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_taller_window_letterboxes_the_view_with_black_bars_SkippedWithoutDisplay()
     {
-        if (SkippedWithoutDisplay()) return;
+        SkipWithoutDisplay();
         var p = RunShots(DesktopProcess.TempDir(), "waitfor BtnPlay 20; wait 0.5; shot tall.png; quit", ["tall.png"],
             "--window", "1000x800")[0];
         Assert.Equal((1000, 800), (p.Width, p.Height));
@@ -104,14 +126,13 @@ public sealed class WindowTests(ITestOutputHelper output)
             Assert.Equal(1, p.DistinctColours(0, y0, p.Width, h));
             Assert.Equal(0u, p.At(p.Width / 2, y0 + h / 2));
         }
-        int inside = p.DistinctColours(0, 125, p.Width, 550);
-        Assert.True(inside >= 64, $"the view between the bars has only {inside} colours");
+        AssertEachQuarterDrawn(p, "the view between the bars", 0, 125, p.Width, 550);
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_waitfor_that_times_out_fails_the_run_with_a_message_SkippedWithoutDisplay()
     {
-        if (SkippedWithoutDisplay()) return;
+        SkipWithoutDisplay();
         string dir = DesktopProcess.TempDir();
         var r = DesktopProcess.Run(dir, Timeout, "--script", "waitfor NoSuchObject 0.5; shot never.png; quit");
         output.WriteLine(r.ToString());
@@ -120,10 +141,10 @@ public sealed class WindowTests(ITestOutputHelper output)
         Assert.False(File.Exists(Path.Combine(dir, "never.png")), "commands after the failed waitfor ran");
     }
 
-    [Fact]
+    [SkippableFact]
     public void The_first_frame_time_is_reported_and_the_process_exits_SkippedWithoutDisplay()
     {
-        if (SkippedWithoutDisplay()) return;
+        SkipWithoutDisplay();
         var r = DesktopProcess.Run(DesktopProcess.TempDir(), Timeout, "--exit-after-first-frame");
         output.WriteLine(r.ToString());
         Assert.Equal(0, r.ExitCode);
