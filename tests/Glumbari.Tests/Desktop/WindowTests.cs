@@ -106,8 +106,11 @@ public sealed class WindowTests(ITestOutputHelper output)
         };
         var saves = new Glumbari.Engine.Storage.SaveFacility(GameSettings.DefaultSaveKey);
         saves.Save(Path.Combine(dir, "data", "Pelgo"), record, true, static (_, _) => { });
+        // The hero walks in short steps, so that he stops within reach of the narrow top level whatever the
+        // frame rate (a slow frame rate makes him walk slower); the steps left over after his strike change nothing.
+        const string step = "hold D 0.25; wait 0.5; ";
         var shots = RunShots(dir,
-            "waitfor BtnPlay 20; click BtnPlay; waitfor Hero 10; wait 2; shot game.png; hold D 1; " +
+            "waitfor BtnPlay 20; click BtnPlay; waitfor Hero 10; wait 2; shot game.png; " + string.Concat(Enumerable.Repeat(step, 12)) +
             "waitfor EndCanvas 20; wait 2.5; shot end.png; quit", ["game.png", "end.png"]);
         AssertEachQuarterDrawn(shots[1], "end screen");
         AssertChanged(shots[0], shots[1], 0.2, "from the game to the end screen");
