@@ -1,5 +1,6 @@
 using Glumbari.Engine.App;
 using Glumbari.Engine.Core;
+using Glumbari.Engine.Net;
 using Glumbari.Engine.Storage;
 using Glumbari.Game.Art;
 
@@ -15,6 +16,9 @@ public static class GameApp
 
     /// <summary>The save-game facility, keyed by the save-key setting.</summary>
     public static SaveFacility Saves { get; private set; } = new(GameSettings.DefaultSaveKey);
+
+    /// <summary>The HTTP client of the leaderboard exchanges (one shared client for the whole process).</summary>
+    public static IHttpClient Http { get; set; } = new SocketsHttpClient();
 
     /// <summary>
     /// Prepares the process-wide services and registers the scenes on <paramref name="rt"/>.

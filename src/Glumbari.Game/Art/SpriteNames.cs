@@ -161,6 +161,9 @@ public static class SpriteNames
     public const string KeyD = "Key_D";
     public const string KeyLeft = "Key_Left";
     public const string KeyRight = "Key_Right";
+    public const string KeyCap = "Key_Cap";
+    public const string KeyCapWide = "Key_Cap_Wide";
+    public const string NameField = "Name_Field";
     public const string StatKomar = "Stat_Komar";
     public const string StatWoody = "Stat_Woody";
     public const string StatSheep = "Stat_Sheep";

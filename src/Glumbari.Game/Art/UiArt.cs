@@ -34,6 +34,9 @@ internal static class UiArt
         b.Add(SpriteNames.KeyD, 72, 72, Centre, c => Key(c, LetterD()));
         b.Add(SpriteNames.KeyLeft, 72, 72, Centre, c => Key(c, Arrow(-1)));
         b.Add(SpriteNames.KeyRight, 72, 72, Centre, c => Key(c, Arrow(1)));
+        b.Add(SpriteNames.KeyCap, 64, 64, Centre, c => KeyCap(c, 64, 64));
+        b.Add(SpriteNames.KeyCapWide, 220, 64, Centre, c => KeyCap(c, 220, 64));
+        b.Add(SpriteNames.NameField, 520, 72, Centre, NameField);
         b.Add(SpriteNames.StatKomar, 64, 64, Centre, c => Portrait(c, Palette.SkyMid, c2 => Figures.Mosquito(c2, 32, 30, 56, 3f)));
         b.Add(SpriteNames.StatWoody, 64, 64, Centre, c => Portrait(c, Palette.HillLight, c2 => Figures.Woodpecker(c2, 28, 38, 50, 3f)));
         b.Add(SpriteNames.StatSheep, 64, 64, Centre, c => Portrait(c, Palette.HillLight, c2 => Figures.Sheep(c2, 24, 30, 42, 3f)));
@@ -286,20 +289,44 @@ internal static class UiArt
 
     private static void Key(SKCanvas c, SKPath glyph)
     {
-        using var lip = RRect(3, 3, 69, 69, 14);
-        Shape(c, lip, Palette.KeyDark, Palette.Mix(Palette.KeyDark, Palette.Outline, 0.3f), 0);
-        using var face = RRect(3, 3, 69, 61, 14);
-        Shape(c, face, Palette.KeyLight, Palette.Key, 0);
-        using var top = RRect(10, 8, 62, 54, 10);
-        using (var p = Fill(Palette.White))
-        {
-            p.Shader = Vertical(8, 54, Palette.White, Palette.Mix(Palette.Key, Palette.White, 0.4f));
-            c.DrawPath(top, p);
-        }
-        using (var s = Stroke(Ink0, 4)) c.DrawPath(lip, s);
+        KeyCap(c, 72, 72);
         using var g = Stroke(Palette.Outline, 7);
         c.DrawPath(glyph, g);
         glyph.Dispose();
+    }
+
+    /// <summary>A blank key: a light cap over a darker lip; the caption is a label drawn on top.</summary>
+    private static void KeyCap(SKCanvas c, float w, float h)
+    {
+        float lipH = h * 0.11f;
+        using var lip = RRect(3, 3, w - 3, h - 3, 14);
+        Shape(c, lip, Palette.KeyDark, Palette.Mix(Palette.KeyDark, Palette.Outline, 0.3f), 0);
+        using var face = RRect(3, 3, w - 3, h - 3 - lipH, 14);
+        Shape(c, face, Palette.KeyLight, Palette.Key, 0);
+        using var top = RRect(10, 8, w - 10, h - 7 - lipH * 1.6f, 10);
+        using (var p = Fill(Palette.White))
+        {
+            p.Shader = Vertical(8, h - 7 - lipH * 1.6f, Palette.White, Palette.Mix(Palette.Key, Palette.White, 0.4f));
+            c.DrawPath(top, p);
+        }
+        using var s = Stroke(Ink0, 4);
+        c.DrawPath(lip, s);
+    }
+
+    /// <summary>The sunken white box of a text field.</summary>
+    private static void NameField(SKCanvas c)
+    {
+        using var box = RRect(3, 3, 517, 69, 16);
+        Shape(c, box, Palette.White, Palette.Mix(Palette.Key, Palette.White, 0.5f), 0);
+        using (var shade = Stroke(Palette.KeyDark.WithAlpha(160), 5))
+        {
+            c.Save();
+            c.ClipPath(box, SKClipOperation.Intersect, true);
+            c.DrawLine(8, 7, 512, 7, shade);
+            c.Restore();
+        }
+        using var s = Stroke(Ink0, 4);
+        c.DrawPath(box, s);
     }
 
     private static SKPath LetterA()

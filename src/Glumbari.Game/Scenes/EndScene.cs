@@ -5,7 +5,7 @@ using Glumbari.Game.Art;
 
 namespace Glumbari.Scenes;
 
-/// <summary>"End": the run's result, thanks, the way back and the developer page.</summary>
+/// <summary>"End": the run's result, thanks, the way back, the developer page and the leaderboard.</summary>
 internal static class EndScene
 {
     public static void Build()
@@ -23,15 +23,14 @@ internal static class EndScene
             align: TextAlign.Right);
         end.dayTxt = Kit.Label(panel, "DayTxt", "days", 116, 10, 200, 70, 42, align: TextAlign.Left);
 
-        var (submit, submitCaption) = Kit.TextButton(panel, "BtnSubmit", "Submit", 0, 100, 300, 84, 36);
-        end.submitTxt = submitCaption;
-        // the leaderboard panel is not in the game yet
-        submit.gameObject.SetActive(false);
+        end.submitTxt = Kit.TextButton(panel, "BtnSubmit", "Submit", 0, 100, 300, 84, 36, end.PressBtnSubmit).caption;
 
         end.moreTxt = Kit.Label(panel, "MoreTxt", "More games:", -110, 200, 300, 60, 32, align: TextAlign.Right);
         Kit.IconButton(panel, "BtnGame1", SpriteNames.IconShop, 90, 200, 84, end.PressBtnGame_1);
         Kit.IconButton(panel, "BtnGame2", SpriteNames.IconStats, 190, 200, 84, end.PressBtnGame_2);
 
         Kit.IconButton(panel, "BtnClose", SpriteNames.IconClose, 330, -250, 84, end.PressBtnClose);
+
+        end.leaderScreen = LeaderPanel.Build(null, 5);
     }
 }

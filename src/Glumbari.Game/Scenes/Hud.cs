@@ -79,7 +79,7 @@ internal static class Hud
         lm.screenPause = HiddenScreen<ScreenPause>(root, "ScreenPause");
         lm.screenSettings = HiddenScreen<ScreenSettings>(root, "ScreenSettings");
         lm.screenAds = HiddenScreen<ScreenAds>(root, "ScreenAds");
-        lm.leaderScreen = HiddenScreen<LeaderScreen>(root, "LeaderScreen");
+        lm.leaderScreen = LeaderPanel.Build(root, 30);
     }
 
     private static void Hidden(Component c) => c.gameObject.SetActive(false);

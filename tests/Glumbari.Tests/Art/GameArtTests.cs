@@ -18,7 +18,7 @@ public sealed class GameArtTests(ArtFixture art) : IClassFixture<ArtFixture>
     [
         "White", "Panel", "Btn_Wide", "Btn_Round", "Icon_Coin", "Icon_Power", "Ring_Back", "Ring_Fill", "Icon_Pause",
         "Icon_Tutor", "Icon_Shop", "Icon_X2", "Icon_Stats", "Icon_Close", "Bar_Back", "Bar_Fill", "Banner", "Key_A",
-        "Key_D", "Key_Left", "Key_Right", "Stat_Komar", "Stat_Woody", "Stat_Sheep", "Stat_Kong", "Stat_Meteor",
+        "Key_D", "Key_Left", "Key_Right", "Key_Cap", "Key_Cap_Wide", "Name_Field", "Stat_Komar", "Stat_Woody", "Stat_Sheep", "Stat_Kong", "Stat_Meteor",
         "Stat_Player", "Loader_Back",
     ];
 
@@ -163,7 +163,8 @@ public sealed class GameArtTests(ArtFixture art) : IClassFixture<ArtFixture>
         {
             ["White"] = (8, 8), ["Panel"] = (720, 460), ["Btn_Wide"] = (300, 90), ["Btn_Round"] = (96, 96),
             ["Ring_Back"] = (120, 120), ["Ring_Fill"] = (120, 120), ["Bar_Back"] = (200, 24), ["Bar_Fill"] = (200, 24),
-            ["Banner"] = (620, 130), ["Loader_Back"] = (1280, 720),
+            ["Banner"] = (620, 130), ["Loader_Back"] = (1280, 720), ["Key_Cap"] = (64, 64), ["Key_Cap_Wide"] = (220, 64),
+            ["Name_Field"] = (520, 72),
         };
         foreach (var n in UiNames)
         {

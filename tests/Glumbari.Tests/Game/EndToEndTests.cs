@@ -64,7 +64,7 @@ public sealed class EndToEndTests
             Assert.Equal("КОНЕЦ", h.FindAny("EndTxt").GetComponent<TextLabel>()!.text);
             Assert.Equal("дней", h.FindAny("DayTxt").GetComponent<TextLabel>()!.text);
             Assert.Equal("7", h.FindAny("NumDayTxt").GetComponent<TextLabel>()!.text);
-            Assert.Null(h.Find("BtnSubmit"));
+            Assert.Equal("Отправить", h.Find("BtnSubmitTxt")!.GetComponent<TextLabel>()!.text);
             h.Click("BtnGame1");
             h.Click("BtnGame2");
             Assert.Equal([GameSettings.DefaultDeveloperPageUrl, GameSettings.DefaultDeveloperPageUrl], opened);

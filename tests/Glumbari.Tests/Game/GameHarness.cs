@@ -12,7 +12,7 @@ internal sealed class GameHarness : IDisposable
 {
     private readonly SystemLanguage _oldLanguage;
 
-    public GameHarness(SystemLanguage system = SystemLanguage.English, int seed = 7)
+    public GameHarness(SystemLanguage system = SystemLanguage.English, int seed = 7, string? leaderboardUrl = null)
     {
         DataDir = Path.Combine(Path.GetTempPath(), "glumbari-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
@@ -21,7 +21,11 @@ internal sealed class GameHarness : IDisposable
         Host = new HeadlessHost();
         Host.Runtime.ExceptionHandler = static (e, _) => ExceptionDispatchInfo.Capture(e).Throw();
         Host.Runtime.Input.SetWindowSize(1280, 720);
-        GameApp.Install(Host.Runtime, new GameSettings { DataDir = DataDir });
+        GameApp.Install(Host.Runtime, new GameSettings
+        {
+            DataDir = DataDir,
+            LeaderboardUrl = leaderboardUrl ?? GameSettings.DefaultLeaderboardUrl,
+        });
         Rng.Seed(seed);
     }
 

@@ -5,7 +5,7 @@ using Glumbari.Engine.UI;
 
 namespace Glumbari;
 
-/// <summary>The end of a run: keeps the day count as the result, resets and saves the run, offers the way back.</summary>
+/// <summary>The end of a run: keeps the day count as the result, resets and saves the run, offers the way back and the leaderboard.</summary>
 public sealed class ScreenEnd : Component
 {
     private GameManager GM = null!;
@@ -16,6 +16,7 @@ public sealed class ScreenEnd : Component
     public TextLabel dayTxt = null!;
     public TextLabel submitTxt = null!;
     public TextLabel moreTxt = null!;
+    public LeaderScreen leaderScreen = null!;
 
     protected override void Awake() => GameManager.SendToLoaderIfMissing(this);
 
@@ -56,5 +57,12 @@ public sealed class ScreenEnd : Component
     {
         GM.SM?.Click();
         Application.OpenURL(GameApp.Settings.DeveloperPageUrl);
+    }
+
+    /// <summary>The leaderboard with result submission, showing this run's days.</summary>
+    public void PressBtnSubmit()
+    {
+        GM.SM?.Click();
+        leaderScreen.Open(true);
     }
 }
