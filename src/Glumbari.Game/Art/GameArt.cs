@@ -12,6 +12,7 @@ public static class GameArt
         SpriteNames.AtlasHero => HeroArt.Ppu,
         SpriteNames.AtlasEnv => EnvArt.Ppu,
         SpriteNames.AtlasFx => FxArt.Ppu,
+        SpriteNames.AtlasFarm => FarmArt.Ppu,
         SpriteNames.AtlasUi or SpriteNames.AtlasIntro => 1f,
         _ => throw new ArgumentException($"unknown atlas '{atlasName}'", nameof(atlasName)),
     };
@@ -60,6 +61,9 @@ public static class GameArt
                 break;
             case SpriteNames.AtlasUi:
                 UiArt.AddAll(b);
+                break;
+            case SpriteNames.AtlasFarm:
+                FarmArt.AddAll(b);
                 break;
             case SpriteNames.AtlasIntro:
                 IntroArt.AddAll(b);

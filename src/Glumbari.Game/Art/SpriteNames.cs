@@ -14,8 +14,9 @@ public static class SpriteNames
     public const string AtlasFx = "fx";
     public const string AtlasUi = "ui";
     public const string AtlasIntro = "intro";
+    public const string AtlasFarm = "farm";
 
-    public static readonly string[] Atlases = [AtlasTowers, AtlasItems, AtlasHero, AtlasEnv, AtlasFx, AtlasUi, AtlasIntro];
+    public static readonly string[] Atlases = [AtlasTowers, AtlasItems, AtlasHero, AtlasEnv, AtlasFx, AtlasUi, AtlasIntro, AtlasFarm];
 
     // Tower
     public const int TowerLevels = 8;
@@ -125,6 +126,20 @@ public static class SpriteNames
         if ((uint)variant >= CloudVariants) throw new ArgumentOutOfRangeException(nameof(variant));
         return CloudNames[variant];
     }
+
+    // Farm
+    public const string AppleTree = "AppleTree";
+    public const string Apple = "Apple";
+    public const string Egg = "Egg";
+    public const string CornBed = "CornBed";
+    public const string CornPlant = "CornPlant";
+    public const string ChickenHouse = "ChickenHouse";
+    public const string ChickenBody = "Chicken_Body";
+    public const string ChickenHead = "Chicken_Head";
+    public const string ChickenHeadFaint = "Chicken_HeadFaint";
+    public const string ChickenWing = "Chicken_Wing";
+    public const string ChickenLeg = "Chicken_Leg";
+    public const string ChickenStars = "Chicken_Stars";
 
     // Effects
     public const int PuffVariants = 3;

@@ -80,7 +80,7 @@ internal static class GameScene
         var hero = BuildHero();
         follow.target = hero.transform;
         lm.pool = BuildPool();
-        lm.foodController = new GameObject("FoodController").AddComponent<FoodController>();
+        lm.foodController = FarmScene.Build();
         var animals = new GameObject("AnimalController").AddComponent<AnimalController>();
         lm.animalController = animals;
         Hud.Build(lm, hero);
@@ -295,6 +295,9 @@ internal static class GameScene
         pooler.Pool.Add(new PoolObjects { Tag = PooledObjectType.Coin, Template = CoinTemplate(), Size = 60 });
         pooler.Pool.Add(new PoolObjects { Tag = PooledObjectType.PopCoin, Template = LabelTemplate(new Color(255, 225, 90)), Size = 16 });
         pooler.Pool.Add(new PoolObjects { Tag = PooledObjectType.PopPower, Template = LabelTemplate(new Color(140, 255, 120)), Size = 8 });
+        // two trees of ten apples, ten chickens' eggs
+        pooler.Pool.Add(new PoolObjects { Tag = PooledObjectType.Apple, Template = FarmScene.AppleTemplate(), Size = 20 });
+        pooler.Pool.Add(new PoolObjects { Tag = PooledObjectType.Egg, Template = FarmScene.EggTemplate(), Size = 10 });
         pooler.Pool.Add(new PoolObjects { Tag = PooledObjectType.BrickWood, Template = BrickTemplate("BrickWood_"), Size = 24 });
         pooler.Pool.Add(new PoolObjects { Tag = PooledObjectType.BrickLeaf, Template = BrickTemplate("BrickLeaf_"), Size = 24 });
         pooler.Pool.Add(new PoolObjects { Tag = PooledObjectType.BrickStone, Template = BrickTemplate("BrickStone_"), Size = 24 });

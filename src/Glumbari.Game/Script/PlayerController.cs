@@ -200,6 +200,24 @@ public sealed class AttackBox : Component
                 lm.screenStats.total_damage_arr[StatsSlot.Player] += p.power * level;
                 lm.screenStats.total_reward_arr[StatsSlot.Player] += coins * GM.rewardArr[GM.towerLevel];
             }
+            if (c.gameObject.CompareTag("Tree"))
+            {
+                var tree = c.gameObject.GetComponent<dTree>();
+                if (tree != null)
+                {
+                    tree.Damage(p.fxPoint.position);
+                    p.AttackEffect();
+                }
+            }
+            if (c.gameObject.CompareTag("Chicken"))
+            {
+                var chicken = c.gameObject.GetComponent<Chicken>();
+                if (chicken != null)
+                {
+                    chicken.Damage();
+                    p.AttackEffect();
+                }
+            }
         }
     }
 }
@@ -213,11 +231,15 @@ public sealed class BodyEvents : Component
     public void AttackEndEvent() => player.AttackEndEvent();
 }
 
-/// <summary>The hero's pick-up area.</summary>
+/// <summary>The hero's pick-up area: coins, apples, ripe corn and eggs, when a contact begins.</summary>
 public sealed class CollectBox : Component
 {
     protected override void OnTriggerEnter2D(Collider2D other)
     {
-        if (other.gameObject.CompareTag("Coin")) other.gameObject.GetComponent<Coin>()?.CollectPlayer();
+        var go = other.gameObject;
+        if (go.CompareTag("Coin")) go.GetComponent<Coin>()?.CollectPlayer();
+        if (go.CompareTag("Apple")) go.GetComponent<Apple>()?.CollectPlayer();
+        if (go.CompareTag("Corn")) go.GetComponent<Corn>()?.Collect();
+        if (go.CompareTag("Egg")) go.GetComponent<Egg>()?.CollectPlayer();
     }
 }

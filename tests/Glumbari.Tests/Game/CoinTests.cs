@@ -34,11 +34,12 @@ public sealed class CoinTests
         hero.DownRigth();
         Assert.True(h.Host.RunUntil(() => !coin.gameObject.activeSelf, 3f));
         Assert.Equal(coins + 15, h.GM.coins);
-        var label = h.Active<PopCoins>();
+        // the walk may pick corn on the way: only the coin's own label counts here
+        var label = h.Active<PopCoins>().FindAll(l => l.PoolType == PooledObjectType.PopCoin);
         Assert.Single(label);
         Assert.Equal("+15", label[0].txt.text);
         h.Host.RunFor(0.65f);
-        Assert.Empty(h.Active<PopCoins>());
+        Assert.DoesNotContain(h.Active<PopCoins>(), l => l.PoolType == PooledObjectType.PopCoin);
         _ = lm;
     }
 

@@ -48,7 +48,7 @@ public sealed class HeroTests
         h.Host.RunFor(3f);
         int strikes = lm.screenStats.total_damage_arr[StatsSlot.Player] / 2;
         Assert.InRange(strikes, 5, 8); // one strike per attack animation
-        h.PlaceHeroInReach(-8f);
+        h.PlaceHeroInReach(-5.5f); // between the tower and the apple tree: nothing in reach
         h.Host.RunFor(0.6f);
         int settled = lm.screenStats.total_damage_arr[StatsSlot.Player];
         h.Host.RunFor(2f);

@@ -142,6 +142,7 @@ public sealed class PoolTests
     {
         using var h = new GameHarness();
         var lm = h.StartGame(GameHarness.Record(day: 1));
+        lm.pool.PoolDictionary.Remove(PooledObjectType.Apple);
         Assert.Null(lm.pool.SpawnFromPool(PooledObjectType.Apple, Vector3.Zero, 0f, null));
         Assert.Contains(Log.Recent, l => l.Contains("PoolObjects with Tag Apple doesn't exist ..", StringComparison.Ordinal));
 
