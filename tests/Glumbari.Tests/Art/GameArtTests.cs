@@ -40,6 +40,12 @@ public sealed class GameArtTests(ArtFixture art) : IClassFixture<ArtFixture>
             yield return ["fx", n];
         foreach (var n in UiNames) yield return ["ui", n];
         foreach (var n in new[] { "Intro_1", "Intro_2", "Intro_3" }) yield return ["intro", n];
+        foreach (var n in new[]
+                 {
+                     "AppleTree", "Apple", "Egg", "CornBed", "CornPlant", "ChickenHouse", "Chicken_Body", "Chicken_Head",
+                     "Chicken_HeadFaint", "Chicken_Wing", "Chicken_Leg", "Chicken_Stars",
+                 })
+            yield return ["farm", n];
     }
 
     [Theory]
@@ -96,6 +102,8 @@ public sealed class GameArtTests(ArtFixture art) : IClassFixture<ArtFixture>
                 .Select(n => art.Get("ui", n)).ToArray(),
             new[] { "Key_A", "Key_D", "Key_Left", "Key_Right" }.Select(n => art.Get("ui", n)).ToArray(),
             new[] { "Intro_1", "Intro_2", "Intro_3" }.Select(n => art.Get("intro", n)).ToArray(),
+            new[] { "Chicken_Head", "Chicken_HeadFaint" }.Select(n => art.Get("farm", n)).ToArray(),
+            new[] { "Apple", "Egg" }.Select(n => art.Get("farm", n)).ToArray(),
         };
         for (int l = 0; l < 8; l++) families.Add(Enumerable.Range(1, 5).Select(k => Tower(l, k)).ToArray());
         foreach (var family in families)
