@@ -48,7 +48,11 @@ internal sealed class GameHost : Microsoft.Xna.Framework.Game
             PreferMultiSampling = false,
             IsFullScreen = false,
         };
-        if (options.Script != null) _script = new ScriptRunner(options.Script, Console.Out);
+        if (options.Script != null)
+            _script = new ScriptRunner(options.Script, Console.Out)
+            {
+                PushButton = (at, down) => _input.Buttons.Push((int)MathF.Round(at.X), (int)MathF.Round(at.Y), down),
+            };
         Window.Title = title;
         Window.AllowUserResizing = true;
         IsMouseVisible = true;
@@ -146,7 +150,11 @@ internal sealed class GameHost : Microsoft.Xna.Framework.Game
         _stats.BeginSection();
 
         UpdateWindowSize();
-        if (_script != null && !_script.Finished) _script.BeforeFrame(rt, dt);
+        if (_script != null && !_script.Finished)
+        {
+            _script.BeforeFrame(rt, dt);
+            _input.FeedButtons(rt.Input);
+        }
         else _input.Feed(rt.Input, IsActive || _script != null);
 
         if (_script is { Finished: true, ExitCode: not null })
@@ -232,6 +240,7 @@ internal sealed class GameHost : Microsoft.Xna.Framework.Game
             _renderer = null;
             _audio?.Dispose();
             _audio = null;
+            _input.Dispose();
         }
         base.Dispose(disposing);
     }

@@ -3,7 +3,7 @@ using Microsoft.Xna.Framework.Input;
 
 namespace Glumbari.Desktop.Automation;
 
-internal enum CommandKind { Wait, WaitFor, Click, Hold, Shot, Quit }
+internal enum CommandKind { Wait, WaitFor, Click, Tap, Hold, Shot, Quit }
 
 internal sealed record ScriptCommand(CommandKind Kind, string Argument = "", float Seconds = 0f, Keys Key = Keys.None)
 {
@@ -12,6 +12,7 @@ internal sealed record ScriptCommand(CommandKind Kind, string Argument = "", flo
         CommandKind.Wait => $"wait {Seconds.ToString(CultureInfo.InvariantCulture)}",
         CommandKind.WaitFor => $"waitfor {Argument} {Seconds.ToString(CultureInfo.InvariantCulture)}",
         CommandKind.Click => $"click {Argument}",
+        CommandKind.Tap => $"tap {Argument}",
         CommandKind.Hold => $"hold {Key} {Seconds.ToString(CultureInfo.InvariantCulture)}",
         CommandKind.Shot => $"shot {Argument}",
         _ => "quit",
@@ -20,8 +21,9 @@ internal sealed record ScriptCommand(CommandKind Kind, string Argument = "", flo
 
 /// <summary>
 /// The commands of <c>--script "CMD;CMD;..."</c>:
-/// <c>wait SECONDS</c>, <c>waitfor NAME [TIMEOUT]</c>, <c>click NAME</c>, <c>hold KEY SECONDS</c>,
-/// <c>shot FILE.png</c> and <c>quit</c>.
+/// <c>wait SECONDS</c>, <c>waitfor NAME [TIMEOUT]</c>, <c>click NAME</c> (press in one frame, release in the
+/// next), <c>tap NAME</c> (press and release within one frame, through the window's own event stream),
+/// <c>hold KEY SECONDS</c>, <c>shot FILE.png</c> and <c>quit</c>.
 /// </summary>
 internal static class AutomationScript
 {
@@ -43,12 +45,13 @@ internal static class AutomationScript
                 "waitfor" => new ScriptCommand(CommandKind.WaitFor, Name(parts, text),
                     parts.Length > 2 ? Seconds(parts, 2, text, required: true) : DefaultWaitForTimeout),
                 "click" => new ScriptCommand(CommandKind.Click, Name(parts, text)),
+                "tap" => new ScriptCommand(CommandKind.Tap, Name(parts, text)),
                 "hold" => new ScriptCommand(CommandKind.Hold, Key: ParseKey(parts, text), Seconds: Seconds(parts, 2, text, required: true)),
                 "shot" => new ScriptCommand(CommandKind.Shot, Name(parts, text)),
                 "quit" when parts.Length == 1 => new ScriptCommand(CommandKind.Quit),
                 _ => throw new FormatException($"unknown script command '{text}'"),
             });
-            int expected = verb switch { "wait" or "click" or "shot" => 2, "hold" => 3, _ => -1 };
+            int expected = verb switch { "wait" or "click" or "tap" or "shot" => 2, "hold" => 3, _ => -1 };
             if (expected > 0 && parts.Length != expected || verb == "waitfor" && parts.Length > 3)
                 throw new FormatException($"wrong number of arguments in '{text}'");
         }

@@ -29,6 +29,9 @@ internal sealed class ScriptRunner
         _out = output;
     }
 
+    /// <summary>Puts a left-button press or release (window pixels) into the window's event stream; false when it cannot.</summary>
+    public Func<Vector2, bool, bool>? PushButton { get; set; }
+
     /// <summary>Every command has run (or one failed).</summary>
     public bool Finished { get; private set; }
 
@@ -77,6 +80,10 @@ internal sealed class ScriptRunner
                     break;
                 case CommandKind.Click:
                     done = Click(rt, cmd);
+                    if (Finished) return;
+                    break;
+                case CommandKind.Tap:
+                    done = Tap(rt, cmd);
                     if (Finished) return;
                     break;
                 case CommandKind.Hold:
@@ -132,6 +139,26 @@ internal sealed class ScriptRunner
             return false;
         }
         return true;
+    }
+
+    /// <summary>Press and release pushed together, so both reach the game before the same frame.</summary>
+    private bool Tap(Runtime rt, ScriptCommand cmd)
+    {
+        if (_clickPhase == 1) return true;
+        var element = FindActive(rt, cmd.Argument, needElement: true)?.GetComponent<UIElement>();
+        if (element == null)
+        {
+            Fail($"tap {cmd.Argument}: no active UI element named '{cmd.Argument}'");
+            return false;
+        }
+        var at = rt.Input.Mapping.CanvasToWindow(element.WorldRect.Center);
+        if (PushButton == null || !PushButton(at, true) || !PushButton(at, false))
+        {
+            Fail($"tap {cmd.Argument}: the window's event stream cannot be reached");
+            return false;
+        }
+        _clickPhase = 1;
+        return false;
     }
 
     private void Advance()

@@ -6,14 +6,22 @@ using Microsoft.Xna.Framework.Input;
 namespace Glumbari.Engine.Input;
 
 /// <summary>
-/// Keyboard, typed text and pointer of one runtime. The host feeds it once per frame before
+/// Keyboard, typed text and pointer of one runtime. The host feeds it before each
 /// <see cref="Runtime.Frame"/>; game code reads it during the frame. "Down" and "Up" mean the
 /// key or button changed in the current frame; the frame's end clears those flags and the typed text.
+/// Every change of the pointer button fed before a frame is kept with its position, in order
+/// (<see cref="PointerEvents"/>): a press and release that both fall between two frames still reach
+/// the UI as a click.
 /// </summary>
 public sealed class InputState
 {
     private const int KeyCount = 256;
     private const int MaxTypedPerFrame = 64;
+    /// <summary>Button changes kept per frame; past this the last one is overwritten, so the final state holds.</summary>
+    public const int MaxPointerEventsPerFrame = 32;
+
+    /// <summary>One change of the pointer button: where the pointer was (window pixels) and which way it went.</summary>
+    public readonly record struct PointerEvent(Vector2 Window, bool Down);
 
     /// <summary>How fast a smoothed axis moves toward a held direction, per second.</summary>
     public const float AxisSensitivity = 3f;
@@ -32,6 +40,8 @@ public sealed class InputState
 
     private Vector2 _pointerWindow;
     private bool _pointerHeld, _pointerWentDown, _pointerWentUp;
+    private readonly PointerEvent[] _pointerEvents = new PointerEvent[MaxPointerEventsPerFrame];
+    private int _pointerEventCount;
     private int _windowWidth = CanvasMapping.ReferenceWidth;
     private int _windowHeight = CanvasMapping.ReferenceHeight;
 
@@ -85,12 +95,17 @@ public sealed class InputState
         _typedString = null;
     }
 
-    /// <summary>Pointer in window pixels and whether the left button is down.</summary>
+    /// <summary>
+    /// Pointer in window pixels and whether the left button is down. May be called several times before a
+    /// frame: each change of the button is kept as an event.
+    /// </summary>
     public void SetPointer(Vector2 windowPixels, bool leftDown)
     {
         _pointerWindow = windowPixels;
         if (leftDown == _pointerHeld) return;
         _pointerHeld = leftDown;
+        if (_pointerEventCount < MaxPointerEventsPerFrame) _pointerEventCount++;
+        _pointerEvents[_pointerEventCount - 1] = new PointerEvent(windowPixels, leftDown);
         if (leftDown)
         {
             _pointerWentDown = true;
@@ -139,6 +154,8 @@ public sealed class InputState
     public bool PointerHeld => _pointerHeld;
     /// <summary>The left button went up this frame.</summary>
     public bool PointerUp => _pointerWentUp;
+    /// <summary>The changes of the left button fed for this frame, in order.</summary>
+    public ReadOnlySpan<PointerEvent> PointerEvents => _pointerEvents.AsSpan(0, _pointerEventCount);
 
     /// <summary>Characters typed this frame, in order.</summary>
     public ReadOnlySpan<char> TypedChars => _typed.AsSpan(0, _typedCount);
@@ -220,6 +237,7 @@ public sealed class InputState
         Array.Clear(_wentUp);
         _anyKeyDown = false;
         _pointerWentDown = _pointerWentUp = false;
+        _pointerEventCount = 0;
         _typedCount = 0;
         _typedString = null;
     }

@@ -15,7 +15,9 @@ namespace Glumbari.Engine.UI;
 /// <para>
 /// The pointer goes to the topmost raycast target under it (the reverse of drawing order), then up from that
 /// element to the nearest button, slider or input field. An element without such a handler above it (a modal
-/// panel's background) swallows the press.
+/// panel's background) swallows the press. Every press and release fed for a frame is handled in order, each
+/// at its own position (<see cref="Input.InputState.PointerEvents"/>): a press and release within one frame
+/// click, two such pairs click twice, and a release away from the pressed element does not click.
 /// </para>
 /// </summary>
 public sealed class UISystem
@@ -147,14 +149,30 @@ public sealed class UISystem
     {
         var input = _rt.Input;
         input.BeginFrame(_rt.Clock);
+        // every press and release of the frame in order, each where it happened
+        var mapping = input.Mapping;
+        foreach (var ev in input.PointerEvents)
+        {
+            var at = mapping.WindowToCanvas(ev.Window);
+            if (ev.Down)
+            {
+                PressAt(at);
+                continue;
+            }
+            if (_pressed == null) continue;
+            if (!_pressed.isActiveAndEnabled || !_pressed.Interactive)
+            {
+                Release(false);
+                continue;
+            }
+            _pressed.PointerDrag(at);
+            if (_pressed != null) Release(HandlerOf(Raycast(at)) == _pressed);
+        }
+
         var p = input.PointerCanvas;
-
-        if (input.PointerDown) PressAt(p);
-
         if (_pressed != null && (!_pressed.isActiveAndEnabled || !_pressed.Interactive)) Release(false);
         if (_pressed != null) _pressed.PointerDrag(p);
-        if (_pressed != null && !input.PointerHeld)
-            Release(input.PointerUp && HandlerOf(Raycast(p)) == _pressed);
+        if (_pressed != null && !input.PointerHeld) Release(false);
 
         if (_focused != null) TypeInto(_focused, input);
     }

@@ -71,11 +71,12 @@ public sealed class WindowTests(ITestOutputHelper output)
     {
         SkipWithoutDisplay();
         var shots = RunShots(DesktopProcess.TempDir(),
-            "waitfor BtnPlay 20; wait 1; shot loader.png; click BtnPlay; wait 9; shot intro.png; quit", ["loader.png", "intro.png"]);
+            "waitfor BtnPlay 20; wait 1; shot loader.png; tap BtnPlay; wait 9; shot intro.png; quit", ["loader.png", "intro.png"]);
         Assert.Equal((1280, 720), (shots[0].Width, shots[0].Height));
         AssertEachQuarterDrawn(shots[0], "loader");
         AssertEachQuarterDrawn(shots[1], "intro");
-        // The click went through: a different screen is showing, not the loader again.
+        // The tap (press and release through the window's event stream before one frame) went through:
+        // a different screen is showing, not the loader again.
         AssertChanged(shots[0], shots[1], 0.05, "from the loader to the intro");
     }
 
@@ -164,6 +165,7 @@ public sealed class WindowTests(ITestOutputHelper output)
     [InlineData("hold Q", "needs a number of seconds")]
     [InlineData("hold NoSuchKey 1", "unknown key")]
     [InlineData("click", "needs a name")]
+    [InlineData("tap", "needs a name")]
     [InlineData("waitfor BtnPlay 5 6", "wrong number of arguments")]
     [InlineData("quit now", "unknown script command")]
     public void A_bad_script_is_refused_before_any_window_opens(string script, string message)

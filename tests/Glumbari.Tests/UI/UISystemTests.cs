@@ -280,4 +280,53 @@ public sealed class UISystemTests
         Assert.True(slides > slidesBefore);
         Assert.True(field.isFocused);
     }
+
+    // Presses and releases fed between two frames, as the window's event stream delivers a quick click:
+    // "a"/"b" press on button a/b, "A"/"B" release on it, "x"/"X" press/release on empty canvas.
+    [Theory]
+    [InlineData("aA", "a")]
+    [InlineData("aAaA", "aa")]
+    [InlineData("aAbB", "ab")]
+    [InlineData("aB", "")]
+    [InlineData("aX", "")]
+    [InlineData("xA", "")]
+    [InlineData("a", "")]
+    public void Every_press_and_release_within_one_frame_reaches_the_buttons_in_order(string fed, string clicks)
+    {
+        var scene = new UiScene();
+        var canvas = UiScene.NewCanvas();
+        var a = UiScene.Add<Button>(canvas, Centre, new Vector2(200, 80), "a");
+        var b = UiScene.Add<Button>(canvas, Centre + new Vector2(300, 0), new Vector2(200, 80), "b");
+        var log = new System.Text.StringBuilder();
+        a.onClick += () => log.Append('a');
+        b.onClick += () => log.Append('b');
+        foreach (char c in fed)
+        {
+            var at = char.ToLowerInvariant(c) switch { 'a' => Centre, 'b' => Centre + new Vector2(300, 0), _ => Outside };
+            scene.Input.SetPointerCanvas(at, char.IsLower(c));
+        }
+        scene.Host.Step();
+        Assert.Equal(clicks, log.ToString());
+        Assert.Equal(fed.Length % 2 == 1, scene.Input.PointerHeld);
+
+        // the frame's events are gone by the next frame: nothing clicks twice
+        scene.Host.Step();
+        if (fed.Length % 2 == 1) scene.Release(Centre);
+        Assert.Equal(fed == "a" ? "a" : clicks, log.ToString());
+    }
+
+    [Fact]
+    public void A_flood_of_presses_within_one_frame_keeps_the_final_state()
+    {
+        var (scene, _, button, log) = OneButton();
+        for (int i = 0; i < 2 * Glumbari.Engine.Input.InputState.MaxPointerEventsPerFrame + 1; i++)
+            scene.Input.SetPointerCanvas(Centre, i % 2 == 0);
+        Assert.Equal(Glumbari.Engine.Input.InputState.MaxPointerEventsPerFrame, scene.Input.PointerEvents.Length);
+        scene.Host.Step();
+        Assert.True(scene.Input.PointerHeld);
+        Assert.True(button.IsHeld);
+        Assert.True(log.Click >= Glumbari.Engine.Input.InputState.MaxPointerEventsPerFrame / 2 - 1);
+        scene.Release(Centre);
+        Assert.False(button.IsHeld);
+    }
 }
