@@ -52,7 +52,7 @@ internal static class FrameBenchmark
         if (record != null) GameApp.Saves.Save(Path.Combine(dataDir, "Pelgo"), record, true, static (_, _) => { });
         host.Runtime.LoadSceneNow(GameApp.FirstScene);
         GameAssets.WaitForClips();
-        if (!host.RunUntil(() => GameManager.instance is { isDataLoading: true }, 5f))
+        if (!host.RunUntil(() => GameApp.Saves.Idle.Wait(5000) && GameManager.instance is { isDataLoading: true }, 5f))
             throw new InvalidOperationException("the save record never answered");
         return host;
     }

@@ -24,10 +24,11 @@ public static class GameApp
     /// Prepares the process-wide services and registers the scenes on <paramref name="rt"/>.
     /// The host then calls <c>rt.LoadSceneNow(GameApp.FirstScene)</c>.
     /// </summary>
-    public static void Install(Runtime rt, GameSettings settings)
+    /// <param name="disk">the file system under the save record; the real disk unless a test puts a failing one there</param>
+    public static void Install(Runtime rt, GameSettings settings, IFileSystem? disk = null)
     {
         Settings = settings;
-        Saves = new SaveFacility(settings.SaveKey);
+        Saves = new SaveFacility(settings.SaveKey, disk);
         Application.PersistentDataPath = Application.ResolveDataPath("glumbari", settings.DataDir);
         // a new runtime starts without the managers of an earlier one
         GameManager.instance = null;

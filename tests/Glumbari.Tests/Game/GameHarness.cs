@@ -12,7 +12,7 @@ internal sealed class GameHarness : IDisposable
 {
     private readonly SystemLanguage _oldLanguage;
 
-    public GameHarness(SystemLanguage system = SystemLanguage.English, int seed = 7, string? leaderboardUrl = null)
+    public GameHarness(SystemLanguage system = SystemLanguage.English, int seed = 7, string? leaderboardUrl = null, IFileSystem? disk = null)
     {
         DataDir = Path.Combine(Path.GetTempPath(), "glumbari-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
@@ -25,7 +25,7 @@ internal sealed class GameHarness : IDisposable
         {
             DataDir = DataDir,
             LeaderboardUrl = leaderboardUrl ?? GameSettings.DefaultLeaderboardUrl,
-        });
+        }, disk);
         Rng.Seed(seed);
     }
 
@@ -49,7 +49,7 @@ internal sealed class GameHarness : IDisposable
     public SaveValues? ReadRecord()
     {
         SaveValues? data = null;
-        GameApp.Saves.Load<SaveValues>(SavePath, true, (d, _, _) => data = d);
+        GameApp.Saves.Load<SaveValues>(SavePath, true, (d, _, _) => data = d).Wait();
         MainThreadQueue.Drain();
         return data;
     }
@@ -73,9 +73,16 @@ internal sealed class GameHarness : IDisposable
     public void Boot()
     {
         Runtime.LoadSceneNow(GameApp.FirstScene);
-        Assert.True(Host.RunUntil(() => GameManager.instance is { isDataLoading: true }, 5f), "the record never answered");
+        Assert.True(RunUntilLoaded(), "the record never answered");
         Host.Step();
     }
+
+    /// <summary>Steps frames until the load has answered; the load runs on a worker, so each check first lets it finish.</summary>
+    public bool RunUntilLoaded(float maxSeconds = 5f) => Host.RunUntil(() =>
+    {
+        GameApp.Saves.Idle.Wait(TimeSpan.FromSeconds(5));
+        return GameManager.instance is { isDataLoading: true };
+    }, maxSeconds);
 
     public void RunUntilScene(string scene, float maxSeconds = 10f) =>
         Assert.True(Host.RunUntil(() => Runtime.ActiveScene == scene, maxSeconds), $"scene {scene} was not reached");

@@ -170,6 +170,6 @@ public sealed class GameStateTests
         h.Runtime.LoadSceneNow(scene);
         h.Host.Step(2);
         Assert.Equal("Loader", h.Runtime.ActiveScene);
-        Assert.True(h.Host.RunUntil(() => GameManager.instance is { isDataLoading: true }, 5f));
+        Assert.True(h.RunUntilLoaded());
     }
 }

@@ -44,7 +44,7 @@ public sealed class SaveFacilityTests : IDisposable
     private static (Record? value, SaveResult result, string message) LoadNow(SaveFacility f, string path, bool encrypt)
     {
         (Record?, SaveResult, string)? got = null;
-        f.Load<Record>(path, encrypt, (v, r, m) => got = (v, r, m));
+        f.Load<Record>(path, encrypt, (v, r, m) => got = (v, r, m)).Wait();
         Assert.Null(got);
         MainThreadQueue.Drain();
         Assert.NotNull(got);
@@ -132,6 +132,10 @@ public sealed class SaveFacilityTests : IDisposable
         ["encrypted record read as plain"] = (true, false, "key-one", b => b),
         ["broken json"] = (false, false, "key-one", b => b[..(b.Length - 3)]),
         ["json of the wrong shape"] = (false, false, "key-one", _ => "{\"level\":\"seven\"}"u8.ToArray()),
+        ["a field missing"] = (false, false, "key-one", _ => "{\"level\":7,\"name\":\"a\",\"best\":1}"u8.ToArray()),
+        ["an unknown field"] = (false, false, "key-one", _ => "{\"level\":7,\"name\":\"a\",\"best\":1,\"stars\":[],\"gems\":3}"u8.ToArray()),
+        ["null where a value belongs"] = (false, false, "key-one", _ => "{\"level\":7,\"name\":null,\"best\":1,\"stars\":[]}"u8.ToArray()),
+        ["unsupported version"] = (true, true, "key-one", b => { var c = (byte[])b.Clone(); c[SaveFacility.Magic.Length] = 2; return c; }),
     };
 
     public static TheoryData<string> UnreadableCases => new(Unreadable.Keys);
@@ -209,12 +213,185 @@ public sealed class SaveFacilityTests : IDisposable
         var (result, message) = SaveNow(_facility, Path.Combine(blocker, "save.dat"), Sample(), encrypt: true);
         Assert.Equal(SaveResult.Error, result);
         Assert.False(string.IsNullOrWhiteSpace(message));
+        Assert.Equal("x", File.ReadAllText(blocker));
+    }
 
-        // The target is a directory: the rename fails, and the temp file is cleaned up.
-        string dirTarget = Path.Combine(_dir, "occupied");
-        Directory.CreateDirectory(dirTarget);
-        Assert.Equal(SaveResult.Error, SaveNow(_facility, dirTarget, Sample(), encrypt: false).result);
-        Assert.True(Directory.Exists(dirTarget));
-        Assert.False(File.Exists(dirTarget + SaveFacility.TempSuffix));
+    // Records are a few hundred bytes: these are what a broken disk or a confused user leaves at the path.
+    public static TheoryData<string> OddEntries => new(OddEntry.Kinds);
+
+    [Theory]
+    [MemberData(nameof(OddEntries))]
+    public void An_odd_entry_at_the_record_path_fails_the_load_fast_and_is_set_aside(string kind)
+    {
+        OddEntry.Make(kind, Target);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var (value, result, message) = LoadNow(_facility, Target, encrypt: true);
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(1), $"the load took {clock.Elapsed}");
+
+        Assert.Equal(SaveResult.Error, result);
+        Assert.Null(value);
+        Assert.False(new FileInfo(Target).Exists || Directory.Exists(Target) || new FileInfo(Target).LinkTarget != null,
+            "the path must be free for a new run");
+        string kept = Assert.Single(Directory.GetFileSystemEntries(Path.GetDirectoryName(Target)!, "save.dat.unreadable-*"));
+        Assert.Contains(kept, message, StringComparison.Ordinal);
+
+        Assert.Equal(SaveResult.Success, SaveNow(_facility, Target, Sample(), encrypt: true).result);
+        Assert.Equal(7, LoadNow(_facility, Target, encrypt: true).value!.level);
+    }
+
+    [Theory]
+    [InlineData("folder", false)]
+    [InlineData("fifo", false)]
+    [InlineData("link to a device", false)]
+    [InlineData("folder", true)]
+    [InlineData("fifo", true)]
+    public void An_odd_entry_at_the_record_or_temporary_path_is_set_aside_and_the_save_goes_through(string kind, bool atTemp)
+    {
+        string at = atTemp ? Target + SaveFacility.TempSuffix : Target;
+        OddEntry.Make(kind, at);
+        for (int i = 0; i < 2; i++)
+        {
+            var (result, message) = SaveNow(_facility, Target, Sample(), encrypt: true);
+            Assert.True(result == SaveResult.Success, message);
+        }
+        Assert.Equal(7, LoadNow(_facility, Target, encrypt: true).value!.level);
+        string pattern = Path.GetFileName(at) + ".unreadable-*";
+        Assert.Single(Directory.GetFileSystemEntries(Path.GetDirectoryName(Target)!, pattern));
+    }
+
+    [Fact]
+    public void A_read_error_keeps_the_record_aside_and_the_new_run_saves_beside_it()
+    {
+        SaveNow(_facility, Target, Sample(), encrypt: true);
+        byte[] original = File.ReadAllBytes(Target);
+        var disk = new FaultyDisk { OnRead = _ => throw FaultyDisk.ReadError() };
+        var facility = new SaveFacility("key-one", disk);
+
+        var (value, result, message) = LoadNow(facility, Target, encrypt: true);
+        Assert.Equal((null, SaveResult.Error), (value, result));
+        Assert.Contains("Input/output error", message, StringComparison.Ordinal);
+        string kept = Assert.Single(KeptFiles());
+        Assert.Contains(kept, message, StringComparison.Ordinal);
+
+        Assert.Equal(SaveResult.Success, SaveNow(facility, Target, new Record { level = 1 }, encrypt: true).result);
+        Assert.Equal(original, File.ReadAllBytes(kept));
+    }
+
+    [Fact]
+    public void A_record_that_can_be_neither_read_nor_moved_is_never_overwritten()
+    {
+        SaveNow(_facility, Target, Sample(), encrypt: true);
+        byte[] original = File.ReadAllBytes(Target);
+        var disk = new FaultyDisk
+        {
+            OnRead = _ => throw new UnauthorizedAccessException("Permission denied"),
+            OnMove = (from, _) =>
+            {
+                if (!from.EndsWith(SaveFacility.TempSuffix, StringComparison.Ordinal)) throw new IOException("Read-only file system");
+            },
+        };
+        var facility = new SaveFacility("key-one", disk);
+
+        var (_, result, message) = LoadNow(facility, Target, encrypt: true);
+        Assert.Equal(SaveResult.Error, result);
+        Assert.Contains("Saving is off for this run", message, StringComparison.Ordinal);
+        Assert.True(facility.IsSavingRefused(Target, out string reason));
+        Assert.False(string.IsNullOrEmpty(reason));
+
+        for (int i = 0; i < 2; i++)
+        {
+            var (saved, why) = SaveNow(facility, Target, new Record { level = 1 }, encrypt: true);
+            Assert.Equal(SaveResult.Error, saved);
+            Assert.Contains(reason, why, StringComparison.Ordinal);
+        }
+        Assert.Equal(original, File.ReadAllBytes(Target));
+        Assert.DoesNotContain(disk.Trace, t => t.StartsWith("write", StringComparison.Ordinal));
+        // a facility of the next run, on a healthy disk, still finds the record
+        Assert.Equal(7, LoadNow(_facility, Target, encrypt: true).value!.level);
+    }
+
+    [Fact]
+    public void A_save_writes_a_temporary_file_renames_it_and_then_syncs_the_folder()
+    {
+        var disk = new FaultyDisk();
+        var facility = new SaveFacility("key-one", disk);
+        SaveNow(facility, Target, Sample(), encrypt: true);
+        Assert.Equal(["write save.dat.tmp", "move save.dat.tmp -> save.dat", "sync slot"], disk.Trace);
+
+        // a folder that cannot be synced is a save that may not survive a power cut: not a success
+        disk.OnSyncDirectory = _ => throw new IOException("sync failed");
+        var (result, message) = SaveNow(facility, Target, Sample(), encrypt: true);
+        Assert.Equal(SaveResult.Error, result);
+        Assert.Contains("power cut", message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task The_load_runs_off_the_calling_thread_and_answers_through_the_queue()
+    {
+        SaveNow(_facility, Target, Sample(), encrypt: true);
+        using var gate = new ManualResetEventSlim();
+        int readerThread = 0;
+        var disk = new FaultyDisk
+        {
+            OnRead = _ =>
+            {
+                readerThread = Environment.CurrentManagedThreadId;
+                gate.Wait(TimeSpan.FromSeconds(10));
+            },
+        };
+        var facility = new SaveFacility("key-one", disk);
+        int callerThread = Environment.CurrentManagedThreadId;
+        Record? got = null;
+        var task = facility.Load<Record>(Target, true, (v, _, _) => got = v);
+
+        // the disk hangs; the caller is already back
+        Assert.False(task.IsCompleted);
+        MainThreadQueue.Drain();
+        Assert.Null(got);
+        gate.Set();
+        await facility.Idle.WaitAsync(TimeSpan.FromSeconds(5));
+        Assert.NotEqual(callerThread, readerThread);
+        Assert.Null(got);
+        MainThreadQueue.Drain();
+        Assert.Equal(7, got!.level);
+    }
+
+    [Fact]
+    public void An_empty_key_is_refused()
+    {
+        Assert.Throws<ArgumentException>(() => new SaveFacility(""));
+    }
+}
+
+/// <summary>Makes the odd things a record path can hold: a folder, a FIFO, a link to a device, a huge file.</summary>
+internal static class OddEntry
+{
+    public static readonly string[] Kinds = ["folder", "fifo", "link to a device", "huge file"];
+
+    public static void Make(string kind, string path)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        switch (kind)
+        {
+            case "folder":
+                Directory.CreateDirectory(Path.Combine(path, "inside"));
+                break;
+            case "fifo":
+                using (var p = System.Diagnostics.Process.Start("mkfifo", [path]))
+                {
+                    p.WaitForExit();
+                    Assert.Equal(0, p.ExitCode);
+                }
+                break;
+            case "link to a device":
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            case "huge file":
+                using (var fs = File.Create(path))
+                    fs.SetLength(SaveFacility.MaxRecordBytes + 1L);
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(kind));
+        }
     }
 }

@@ -147,27 +147,21 @@ public sealed class GameManager : Component
     public void SaveSettings()
     {
         saveValues ??= RecordFromState();
-        saveValues.language = language;
-        saveValues.soundVolume = soundVolume;
-        saveValues.musVolume = musVolume;
+        RecordCopy.ToRecord(this, saveValues, RecordFields.Settings);
         Save();
     }
 
     public void SaveProgress()
     {
         saveValues ??= RecordFromState();
-        saveValues.upgradeArr = (int[])upgradeArr.Clone();
-        saveValues.coins = coins;
-        saveValues.power = power;
-        saveValues.powerLevel = powerLevel;
-        saveValues.day = day;
-        saveValues.towerLevel = towerLevel;
-        saveValues.towerHP = towerHP;
+        RecordCopy.ToRecord(this, saveValues, RecordFields.Progress);
         Save();
     }
 
     private void Save()
     {
+        // refused once, with its reason logged at the load: the record that could not be read stays as it is
+        if (GameApp.Saves.IsSavingRefused(path, out _)) return;
         _dataWasSaved ??= DataWasSaved;
         GameApp.Saves.Save(path, saveValues!, true, _dataWasSaved);
     }
@@ -186,44 +180,46 @@ public sealed class GameManager : Component
     private void DataWasLoaded(SaveValues? data, SaveResult result, string message)
     {
         isDataLoading = true;
-        if (result != SaveResult.Success || data == null || !IsComplete(data))
+        if (result == SaveResult.Success && data != null && !RecordCheck.IsComplete(data))
         {
-            if (result == SaveResult.Success) Log.Warning("save record is incomplete; starting a new run");
+            message = $"The record at {path} lacks a full upgrade table. {GameApp.Saves.KeepAside(path)}";
+            result = SaveResult.Error;
+        }
+
+        if (result != SaveResult.Success || data == null)
+        {
+            if (result == SaveResult.Error) Log.Warning(message + " A new run starts.");
+            else Log.Info(message + " A new run starts.");
             saveValues = RecordFromState();
         }
         else
         {
+            var fixes = RecordCheck.Repair(data, language);
             saveValues = data;
-            language = data.language;
-            soundVolume = data.soundVolume;
-            musVolume = data.musVolume;
-            coins = data.coins;
-            power = data.power;
-            powerLevel = data.powerLevel;
-            day = data.day;
-            upgradeArr = (int[])data.upgradeArr.Clone();
-            towerLevel = data.towerLevel;
-            towerHP = data.towerHP;
+            RecordCopy.ToState(data, this, RecordFields.All);
+            if (fixes.Count > 0)
+            {
+                // the original stays beside the repaired record, which replaces it at once
+                Log.Warning($"The record at {path} held values out of range, now clamped: {string.Join(", ", fixes)}. " +
+                            GameApp.Saves.KeepAside(path));
+                Save();
+            }
+            else
+            {
+                Log.Info(message);
+            }
         }
+        if (GameApp.Saves.IsSavingRefused(path, out _))
+            Log.Error($"Progress will not be saved in this run: the record at {path} could not be read or moved aside, and saving would overwrite it.");
         InitSound();
     }
 
-    /// <summary>A record the game can run from: ten upgrade levels and a language.</summary>
-    private static bool IsComplete(SaveValues d) => d.upgradeArr is { Length: 10 } && d.language != null;
-
-    private SaveValues RecordFromState() => new()
+    private SaveValues RecordFromState()
     {
-        language = language,
-        soundVolume = soundVolume,
-        musVolume = musVolume,
-        coins = coins,
-        power = power,
-        powerLevel = powerLevel,
-        day = day,
-        upgradeArr = (int[])upgradeArr.Clone(),
-        towerLevel = towerLevel,
-        towerHP = towerHP,
-    };
+        var r = new SaveValues();
+        RecordCopy.ToRecord(this, r, RecordFields.All);
+        return r;
+    }
 
     // ---- scene transitions ----
 

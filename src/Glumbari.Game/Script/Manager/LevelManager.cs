@@ -130,7 +130,7 @@ public sealed class LevelManager : Component
 
     public void AddCoins(int n)
     {
-        GM.coins += n;
+        GM.coins = (int)Math.Clamp((long)GM.coins + n, int.MinValue, int.MaxValue);
         coinTxt.text = NumberText.Short(GM.coins, kiloWord);
         _stopCoinScale ??= StopCoinScale;
         Pulse(coinIcon, ref isCoinScale, _stopCoinScale);
@@ -138,14 +138,15 @@ public sealed class LevelManager : Component
 
     public void AddPower(int n)
     {
-        GM.power += n;
-        int need = 50 * Math.Max(0, GM.powerLevel) - 25;
-        targetFill = (float)GM.power / need;
-        if (GM.power > need)
+        GM.power = (int)Math.Clamp((long)GM.power + n, int.MinValue, int.MaxValue);
+        // one level per pass, as often as the points fill the ring
+        while (true)
         {
+            long need = RecordCheck.PowerNeeded(GM.powerLevel);
+            targetFill = (float)((double)GM.power / need);
+            if (GM.power <= need || GM.powerLevel >= RecordCheck.MaxPowerLevel) break;
             GM.power = 0;
             GM.powerLevel += 1;
-            AddPower(0);
             powerUp.Show();
             GM.SM!.PlaySuperSound(10);
         }
