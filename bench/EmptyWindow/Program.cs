@@ -36,7 +36,7 @@ internal sealed class EmptyWindow : Game
         base.EndDraw();
         if (_drawn || !_exitAfterFirstFrame) return;
         _drawn = true;
-        double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        double ms = (DateTime.UtcNow - Process.GetCurrentProcess().StartTime.ToUniversalTime()).TotalMilliseconds;
         Console.Out.WriteLine("first-frame-ms " + ms.ToString("0.0", CultureInfo.InvariantCulture));
         Console.Out.Flush();
         Exit();

@@ -21,13 +21,27 @@ internal static class Executables
     public static string Output(string projectDir, string assemblyName) =>
         Path.Combine(projectDir, "bin", Configuration, "net10.0", assemblyName + ".dll");
 
-    public static void Build(string projectDir)
+    /// <summary>The running system's runtime identifier (linux-x64, win-x64, osx-arm64, ...).</summary>
+    public static string Rid => System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier;
+
+    /// <summary>Where <see cref="Publish"/> puts a project's players' build.</summary>
+    public static string Published(string projectDir, string assemblyName) =>
+        Path.Combine(projectDir, "bin", Configuration, "net10.0", Rid, "publish", assemblyName + ".dll");
+
+    public static void Build(string projectDir) => Dotnet("build", projectDir, "-c", Configuration, "-nologo", "-v", "q");
+
+    /// <summary>The players' build: framework-dependent, ReadyToRun for the running system (as in the README).</summary>
+    public static void Publish(string projectDir) =>
+        Dotnet("publish", projectDir, "-c", Configuration, "-r", Rid, "--self-contained", "false", "-p:PublishReadyToRun=true",
+            "-nologo", "-v", "q");
+
+    private static void Dotnet(params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false };
-        foreach (var a in new[] { "build", projectDir, "-c", Configuration, "-nologo", "-v", "q" }) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi) ?? throw new InvalidOperationException("could not start dotnet build");
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi) ?? throw new InvalidOperationException("could not start dotnet " + args[0]);
         p.WaitForExit();
-        if (p.ExitCode != 0) throw new InvalidOperationException($"dotnet build {projectDir} failed ({p.ExitCode})");
+        if (p.ExitCode != 0) throw new InvalidOperationException($"dotnet {string.Join(' ', args)} failed ({p.ExitCode})");
     }
 
     /// <summary>Starts the apphost next to the assembly when there is one, else `dotnet assembly`.</summary>

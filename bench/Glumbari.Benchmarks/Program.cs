@@ -3,7 +3,7 @@ using Glumbari.Benchmarks;
 // dotnet run -c Release --project bench/Glumbari.Benchmarks -- <command> [options]
 var commands = new Dictionary<string, (string Help, Func<string[], int> Run)>(StringComparer.Ordinal)
 {
-    ["startup"] = ("time to the first drawn frame, game vs an empty MonoGame window [--runs N] [--no-build]", StartupBenchmark.Run),
+    ["startup"] = ("time to the first drawn frame, game vs an empty MonoGame window, `dotnet run` build and published build [--runs N (12+)] [--published-only] [--no-build]", StartupBenchmark.Run),
     ["render"] = ("per-frame cost of the game's window, on the loader or in the game [--game] [--seconds S] [--no-build]", RenderBenchmark.Run),
     ["frames"] = ("headless frame cost and managed bytes per frame: loader, intro, game under heavy combat [--frames N]", FrameBenchmark.Run),
 };

@@ -26,6 +26,7 @@ internal sealed class GameHost : Microsoft.Xna.Framework.Game
     private readonly Stopwatch _clock = new();
     private readonly FrameStats _stats = new();
     private readonly StartupTimeline _startup = new();
+    private readonly Task<TextRenderer> _fonts;
     private Runtime? _runtime;
     private FrameRenderer? _renderer;
     private MonoGameAudioBackend? _audio;
@@ -34,12 +35,15 @@ internal sealed class GameHost : Microsoft.Xna.Framework.Game
     private bool _resizing;
     private bool _firstFrameDone;
     private bool _frameRan;
+    private bool _settled;
 
     public GameHost(HostOptions options, Action<Runtime> install, string firstScene, string title)
     {
         _options = options;
         _install = install;
         _firstScene = firstScene;
+        // the fonts are read while MonoGame brings up the window and its GL context
+        _fonts = Task.Run(() => new TextRenderer(TextRenderer.DefaultFontDirectory));
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = options.Width,
@@ -63,6 +67,15 @@ internal sealed class GameHost : Microsoft.Xna.Framework.Game
     /// <summary>Raised once the window, the renderer and the first scene are ready, before the first frame.</summary>
     public event Action? Started;
 
+    /// <summary>Raised once, right after the first frame has been presented: the time to start work the first frame does not show.</summary>
+    public event Action? FirstFramePresented;
+
+    /// <summary>
+    /// Asked each frame after the first until it answers true: then loading is over, and the host collects and
+    /// compacts the heap once so that the memory loading used goes back to the system.
+    /// </summary>
+    public Func<bool>? LoadingSettled { get; set; }
+
     /// <summary>The process exit code once <see cref="Game.Run()"/> has returned.</summary>
     public int ExitCode { get; private set; }
 
@@ -71,6 +84,11 @@ internal sealed class GameHost : Microsoft.Xna.Framework.Game
     protected override void Initialize()
     {
         base.Initialize();
+        // The window was created at MonoGame's default size and has just been resized; the GL driver may still
+        // hold a back buffer of the old size until the next swap, and the first frame would then cover only the
+        // bottom-left part of the window. One black present makes it pick up the window's real size.
+        GraphicsDevice.Clear(Color.Black);
+        GraphicsDevice.Present();
         _startup.Mark("window");
         var rt = new Runtime();
         _runtime = rt;
@@ -80,7 +98,7 @@ internal sealed class GameHost : Microsoft.Xna.Framework.Game
         _startup.Mark("install");
         Log.Open(Application.PersistentDataPath);
         Log.Info($"{Window.Title} starting in a {_options.Width}x{_options.Height} window");
-        _renderer = new FrameRenderer(GraphicsDevice, TextRenderer.DefaultFontDirectory);
+        _renderer = new FrameRenderer(GraphicsDevice, _fonts.GetAwaiter().GetResult());
         TextLabel.Measure = _renderer.MeasureReference;
         UpdateWindowSize();
         Window.TextInput += OnTextInput;
@@ -167,13 +185,23 @@ internal sealed class GameHost : Microsoft.Xna.Framework.Game
         if (!_frameRan && !_firstFrameDone) _startup.Mark("first update");
         _frameRan = true;
         _stats.EndUpdate();
+        if (_firstFrameDone && !_settled && LoadingSettled != null && !_renderer!.Textures.HasQueued && LoadingSettled()) ReleaseLoadingMemory();
+    }
+
+    private void ReleaseLoadingMemory()
+    {
+        _settled = true;
+        long t0 = Stopwatch.GetTimestamp();
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "loading settled at {0:0} ms; heap compacted in {1:0.0} ms{2}",
+            StartupTimeline.Now(), Stopwatch.GetElapsedTime(t0).TotalMilliseconds, MemorySummary()));
     }
 
     protected override void Draw(GameTime gameTime)
     {
         if (_renderer == null || _runtime == null) return;
         _stats.BeginSection();
-        _renderer.Draw(_runtime);
+        _renderer.Draw(_runtime, _firstFrameDone ? null : _startup);
         _stats.EndRender();
         if (_script?.PendingShot is { } shot)
         {
@@ -193,16 +221,19 @@ internal sealed class GameHost : Microsoft.Xna.Framework.Game
 
     protected override void EndDraw()
     {
+        if (!_firstFrameDone) _startup.Mark("drawn");
         base.EndDraw();
         if (_frameRan) _stats.EndPresent();
         _frameRan = false;
         if (_firstFrameDone) return;
         _firstFrameDone = true;
-        _startup.Mark("first frame");
+        _startup.Mark("first present");
         Log.Info(_startup.ToString());
+        FirstFramePresented?.Invoke();
         if (_options.ExitAfterFirstFrame)
         {
-            double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            double ms = StartupTimeline.Now();
+            Console.Out.WriteLine(_startup.ToString());
             Console.Out.WriteLine("first-frame-ms " + ms.ToString("0.0", CultureInfo.InvariantCulture));
             Console.Out.Flush();
             Finish(0, null);
@@ -222,7 +253,7 @@ internal sealed class GameHost : Microsoft.Xna.Framework.Game
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
-        if (_options.FrameStats) Console.Out.WriteLine(_stats.Summary() + DrawSummary());
+        if (_options.FrameStats) Console.Out.WriteLine(_stats.Summary() + DrawSummary() + MemorySummary());
         base.OnExiting(sender, args);
     }
 
@@ -231,6 +262,16 @@ internal sealed class GameHost : Microsoft.Xna.Framework.Game
         : string.Format(CultureInfo.InvariantCulture, " draw-calls={0} world-items={1} ui-elements={2} textures={3} texture-upload-ms={4:0.0}",
             _renderer.LastDrawCalls, _renderer.World.LastItemCount, _renderer.UI.LastElementCount,
             _renderer.Textures.Count, _renderer.Textures.UploadMilliseconds);
+
+    /// <summary>Resident memory of the process and what of it the managed heap holds, in MiB.</summary>
+    private static string MemorySummary()
+    {
+        var gc = GC.GetGCMemoryInfo();
+        using var self = Process.GetCurrentProcess();
+        const double MiB = 1024 * 1024;
+        return string.Format(CultureInfo.InvariantCulture, " resident-mib={0:0.0} managed-heap-mib={1:0.0} managed-committed-mib={2:0.0}",
+            self.WorkingSet64 / MiB, gc.HeapSizeBytes / MiB, gc.TotalCommittedBytes / MiB);
+    }
 
     protected override void Dispose(bool disposing)
     {

@@ -1,5 +1,6 @@
 using Glumbari;
 using Glumbari.Desktop;
+using Glumbari.Engine.Storage;
 
 HostOptions options;
 try
@@ -13,9 +14,13 @@ catch (FormatException e)
 }
 
 var settings = GameSettings.FromArgs(args);
-// The loader's art is drawn on worker threads while the window and its GL context come up.
-GameAssets.StartLoading(Glumbari.Game.Art.SpriteNames.AtlasUi);
-using var host = new GameHost(options, rt => GameApp.Install(rt, settings), GameApp.FirstScene, GameApp.Title);
+// Art drawn by this build before is read back from the cache instead of drawn again.
+GameAssets.Cache = new AtlasCache(AtlasCache.DefaultFolder("glumbari"), GameAssets.ArtKey);
+// The loader's art is read or drawn on a worker thread while the window and its GL context come up.
+GameAssets.StartLoading(Glumbari.Game.Art.SpriteNames.AtlasLoader);
+using var host = new GameHost(options, rt => GameApp.Install(rt, settings, hostStartsAssets: true), GameApp.FirstScene, GameApp.Title);
+// what the loader does not show is built once its first frame is on screen, not in competition with it
+host.FirstFramePresented += GameAssets.StartLoading;
 // atlases finished in the background are uploaded during the loader's idle frames, not on first sight
 GameAssets.AtlasReady += host.PreloadAtlas;
 host.Started += () =>
@@ -24,5 +29,7 @@ host.Started += () =>
     GameAssets.GetReadyAtlases(ready);
     foreach (var atlas in ready) host.PreloadAtlas(atlas);
 };
+// once everything is loaded and uploaded, the heap lets go of what loading left behind
+host.LoadingSettled = () => GameAssets.Settled;
 host.Run();
 return host.ExitCode;

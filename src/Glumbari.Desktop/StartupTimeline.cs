@@ -4,16 +4,18 @@ using System.Text;
 
 namespace Glumbari.Desktop;
 
-/// <summary>Milliseconds since process start at each start-up step, for the log.</summary>
+/// <summary>Milliseconds since process start at each start-up step, for the log and the start-up benchmark.</summary>
 internal sealed class StartupTimeline
 {
-    private readonly DateTime _processStart = Process.GetCurrentProcess().StartTime;
+    private static readonly DateTime ProcessStart = Process.GetCurrentProcess().StartTime.ToUniversalTime();
     private readonly StringBuilder _text = new("startup ms since process start:");
+
+    /// <summary>Milliseconds from process start until now.</summary>
+    public static double Now() => (DateTime.UtcNow - ProcessStart).TotalMilliseconds;
 
     public void Mark(string step)
     {
-        double ms = (DateTime.Now - _processStart).TotalMilliseconds;
-        _text.Append(' ').Append(step).Append('=').Append(ms.ToString("0", CultureInfo.InvariantCulture));
+        _text.Append(' ').Append(step).Append('=').Append(Now().ToString("0", CultureInfo.InvariantCulture));
     }
 
     public override string ToString() => _text.ToString();

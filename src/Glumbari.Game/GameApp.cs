@@ -22,10 +22,12 @@ public static class GameApp
 
     /// <summary>
     /// Prepares the process-wide services and registers the scenes on <paramref name="rt"/>.
-    /// The host then calls <c>rt.LoadSceneNow(GameApp.FirstScene)</c>.
+    /// The host then calls <c>rt.LoadSceneNow(GameApp.FirstScene)</c>. The art and sounds the loader does not
+    /// show start building at the first frame, unless <paramref name="hostStartsAssets"/> says the host starts them
+    /// itself (<see cref="GameAssets.StartLoading()"/>) once its first frame is on screen.
     /// </summary>
     /// <param name="disk">the file system under the save record; the real disk unless a test puts a failing one there</param>
-    public static void Install(Runtime rt, GameSettings settings, IFileSystem? disk = null)
+    public static void Install(Runtime rt, GameSettings settings, IFileSystem? disk = null, bool hostStartsAssets = false)
     {
         Settings = settings;
         Saves = new SaveFacility(settings.SaveKey, disk);
@@ -33,9 +35,8 @@ public static class GameApp
         // a new runtime starts without the managers of an earlier one
         GameManager.instance = null;
         SoundManager.instance = null;
-        // the loader needs only the interface atlas; the rest is built once the first frame is under way
-        GameAssets.StartLoading(SpriteNames.AtlasUi);
-        MainThreadQueue.Post(GameAssets.StartLoading);
+        GameAssets.StartLoading(SpriteNames.AtlasLoader);
+        if (!hostStartsAssets) MainThreadQueue.Post(GameAssets.StartLoading);
         Scenes.GameScenes.Register(rt);
     }
 }

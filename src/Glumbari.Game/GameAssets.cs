@@ -2,14 +2,16 @@ using Glumbari.Game.Art;
 using Glumbari.Engine.Audio;
 using Glumbari.Engine.Core;
 using Glumbari.Engine.Graphics;
+using Glumbari.Engine.Storage;
 using Glumbari.Sound;
 
 namespace Glumbari;
 
 /// <summary>
 /// The procedurally made atlases and clips. Building starts in the background at install; a scene that
-/// needs an atlas waits for it. Clips are swapped into one shared list on the main thread when ready,
-/// so the sound manager plays silence until then.
+/// needs an atlas waits for it. With a <see cref="Cache"/>, an atlas drawn by this build before is read back
+/// from it instead of drawn, and one drawn now is written to it in the background. Clips are swapped into one
+/// shared list on the main thread when ready, so the sound manager plays silence until then.
 /// </summary>
 public static class GameAssets
 {
@@ -20,6 +22,12 @@ public static class GameAssets
     private static bool _swapped;
 
     public const int ClipCount = 18;
+
+    /// <summary>Where drawn atlases are kept between runs; set before loading starts (none: always drawn).</summary>
+    public static AtlasCache? Cache { get; set; }
+
+    /// <summary>The cache key of this build's art code (the game's art, the engine's atlas builder, SkiaSharp).</summary>
+    public static string ArtKey => AtlasCache.KeyOf(typeof(GameArt), typeof(AtlasBuilder), typeof(SkiaSharp.SKCanvas));
 
     /// <summary>Raised on the main thread as each background-built atlas becomes ready (a renderer can upload it early).</summary>
     public static event Action<SpriteAtlas>? AtlasReady;
@@ -34,12 +42,44 @@ public static class GameAssets
 
     private static Task<SpriteAtlas> BuildInBackground(string name)
     {
-        var task = Task.Run(() => GameArt.Build(name));
+        var cache = Cache;
+        var task = Task.Run(() => LoadOrBuild(name, cache));
         task.ContinueWith(static t =>
         {
             if (t.IsCompletedSuccessfully) MainThreadQueue.Post(() => AtlasReady?.Invoke(t.Result));
         }, TaskScheduler.Default);
         return task;
+    }
+
+    private static SpriteAtlas LoadOrBuild(string name, AtlasCache? cache)
+    {
+        if (cache?.TryLoad(name) is { } cached) return cached;
+        var atlas = GameArt.Build(name);
+        if (cache != null)
+        {
+            var pixels = atlas.Pixels;
+            _ = Task.Run(() => cache.Save(atlas, pixels));
+        }
+        return atlas;
+    }
+
+    /// <summary>
+    /// True once every atlas and the clips are built and every atlas has handed its pixels to the GPU
+    /// (<see cref="SpriteAtlas.ReleasePixels"/>): what loading left on the heap is garbage from then on.
+    /// </summary>
+    public static bool Settled
+    {
+        get
+        {
+            lock (Gate)
+            {
+                if (_clipsTask is not { IsCompleted: true }) return false;
+                foreach (var name in SpriteNames.Atlases)
+                    if (!Atlases.TryGetValue(name, out var t) || !t.IsCompleted || t.IsCompletedSuccessfully && t.Result.HasPixels)
+                        return false;
+                return true;
+            }
+        }
     }
 
     /// <summary>Starts building everything in the background (once per process).</summary>

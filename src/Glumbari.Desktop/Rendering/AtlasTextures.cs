@@ -7,11 +7,12 @@ using Microsoft.Xna.Framework.Graphics;
 namespace Glumbari.Desktop.Rendering;
 
 /// <summary>
-/// GPU textures of sprite atlases, kept in <see cref="SpriteAtlas.GpuTexture"/>. Each gets a full mip chain,
-/// box-filtered from the premultiplied pixels (averaging premultiplied values is the correct filter), so small
-/// sprites stay smooth. A texture is made on first use; atlases of a newly loaded scene (hidden objects
+/// GPU textures of sprite atlases, kept in <see cref="SpriteAtlas.GpuTexture"/>. Each gets a full mip chain
+/// (unless the atlas asks for none), box-filtered from the premultiplied pixels (averaging premultiplied values
+/// is the correct filter), so small sprites stay smooth. A texture is made on first use; atlases of a newly loaded scene (hidden objects
 /// included) are queued: their mip chains are computed on worker threads and one is uploaded per frame, so that
-/// an effect or panel appearing later does not stall the frame it first shows in.
+/// an effect or panel appearing later does not stall the frame it first shows in. Once uploaded, an atlas's
+/// pixels are released: the driver keeps the only copy.
 /// </summary>
 internal sealed class AtlasTextures : IDisposable
 {
@@ -24,6 +25,9 @@ internal sealed class AtlasTextures : IDisposable
     public AtlasTextures(GraphicsDevice device) => _device = device;
 
     public int Count => _uploaded.Count;
+
+    /// <summary>True while atlases wait to be uploaded.</summary>
+    public bool HasQueued => _queue.Count > 0;
 
     /// <summary>Milliseconds the main thread spent making textures so far.</summary>
     public double UploadMilliseconds { get; private set; }
@@ -66,13 +70,13 @@ internal sealed class AtlasTextures : IDisposable
     /// <summary>Starts the atlas's mip chain on a worker thread; <see cref="UploadQueued"/> finishes it.</summary>
     public void Queue(SpriteAtlas atlas)
     {
-        if (atlas.GpuTexture != null || _mips.ContainsKey(atlas)) return;
-        _mips[atlas] = Task.Run(() => MipChain(atlas.Width, atlas.Height, atlas.Pixels));
+        if (atlas.GpuTexture != null || !atlas.HasPixels || _mips.ContainsKey(atlas)) return;
+        _mips[atlas] = Task.Run(() => Levels(atlas));
         _queue.Add(atlas);
     }
 
-    /// <summary>Uploads at most one queued atlas whose mip chain is ready.</summary>
-    public void UploadQueued()
+    /// <summary>Uploads at most one queued atlas whose mip chain is ready; returns its texture, if any.</summary>
+    public Texture2D? UploadQueued()
     {
         for (int i = 0; i < _queue.Count; i++)
         {
@@ -83,9 +87,9 @@ internal sealed class AtlasTextures : IDisposable
                 continue;
             }
             if (!_mips[atlas].IsCompleted) continue;
-            Upload(atlas);
-            return;
+            return Upload(atlas);
         }
+        return null;
     }
 
     private Texture2D Upload(SpriteAtlas atlas)
@@ -97,15 +101,20 @@ internal sealed class AtlasTextures : IDisposable
             levels = task.GetAwaiter().GetResult();
             _queue.Remove(atlas);
         }
-        else levels = MipChain(atlas.Width, atlas.Height, atlas.Pixels);
-        var tex = new Texture2D(_device, atlas.Width, atlas.Height, true, SurfaceFormat.Color);
+        else if (atlas.HasPixels) levels = Levels(atlas);
+        else throw new InvalidOperationException($"atlas '{atlas.Name}' has released its pixels and cannot be uploaded again");
+        var tex = new Texture2D(_device, atlas.Width, atlas.Height, levels.Length > 1, SurfaceFormat.Color);
         int n = Math.Min(tex.LevelCount, levels.Length);
         for (int level = 0; level < n; level++) tex.SetData(level, null, levels[level], 0, levels[level].Length);
         atlas.GpuTexture = tex;
+        atlas.ReleasePixels();
         _uploaded.Add(atlas);
         UploadMilliseconds += Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         return tex;
     }
+
+    private static byte[][] Levels(SpriteAtlas atlas) =>
+        atlas.Mipmaps ? MipChain(atlas.Width, atlas.Height, atlas.Pixels) : [atlas.Pixels];
 
     /// <summary>Level 0 (the pixels themselves) and every smaller level down to 1×1.</summary>
     internal static byte[][] MipChain(int width, int height, byte[] pixels)

@@ -14,13 +14,15 @@ internal sealed class FrameRenderer : IDisposable
     private readonly GraphicsDevice _device;
     private readonly QuadBatch _batch;
     private readonly TextRenderer _text;
+    private bool _mipmappedDrawn;
 
-    public FrameRenderer(GraphicsDevice device, string fontDirectory)
+    /// <param name="text">The fonts; made beforehand (they need no device), so that reading them can overlap the window's start.</param>
+    public FrameRenderer(GraphicsDevice device, TextRenderer text)
     {
         _device = device;
         _batch = new QuadBatch(device);
         Textures = new AtlasTextures(device);
-        _text = new TextRenderer(fontDirectory);
+        _text = text;
         World = new WorldRenderer(Textures, _text);
         UI = new UIRenderer(Textures, _text);
     }
@@ -42,7 +44,7 @@ internal sealed class FrameRenderer : IDisposable
         return new Rectangle(x, y, w, h);
     }
 
-    public void Draw(Runtime rt)
+    public void Draw(Runtime rt, StartupTimeline? marks = null)
     {
         var pp = _device.PresentationParameters;
         int bw = pp.BackBufferWidth, bh = pp.BackBufferHeight;
@@ -51,7 +53,8 @@ internal sealed class FrameRenderer : IDisposable
         var view = ViewRect(bw, bh);
         _device.Viewport = new Viewport(view);
         _batch.ResetStats();
-        Textures.UploadQueued();
+        var uploaded = Textures.UploadQueued();
+        marks?.Mark("upload");
 
         var camera = WorldRenderer.FindCamera(rt);
         if (camera != null)
@@ -62,7 +65,17 @@ internal sealed class FrameRenderer : IDisposable
             _batch.End();
             World.Draw(rt, _batch, camera, view.Width, view.Height);
         }
+        marks?.Mark("world");
         UI.Draw(rt, _batch, view.Height / (float)CanvasMapping.ReferenceHeight);
+        // A software GL driver compiles a shader variant on the first draw with a mip-mapped texture; an invisible
+        // quad in the frame such a texture is uploaded (a loader frame) keeps that out of the frame that first shows one.
+        if (uploaded is { LevelCount: > 1 } && !_mipmappedDrawn)
+        {
+            _mipmappedDrawn = true;
+            _batch.Begin(UIRenderer.Projection);
+            _batch.Quad(uploaded, Vector2.Zero, Vector2.UnitX, Vector2.UnitY, Vector2.One, 0f, 0f, 1f, 1f, Color.Transparent);
+            _batch.End();
+        }
         LastDrawCalls = _batch.DrawCalls;
         _device.Viewport = new Viewport(0, 0, bw, bh);
     }

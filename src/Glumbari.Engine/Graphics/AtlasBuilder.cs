@@ -31,6 +31,12 @@ public sealed class AtlasBuilder
 
     public string AtlasName { get; }
     public float PixelsPerUnit { get; }
+
+    /// <summary>Power-of-two sides (the default); off, the atlas is only as large as its packed sprites.</summary>
+    public bool PowerOfTwo { get; init; } = true;
+
+    /// <summary>Passed on to <see cref="SpriteAtlas.Mipmaps"/>.</summary>
+    public bool Mipmaps { get; init; } = true;
     public int Count => _entries.Count;
 
     /// <summary>Queues a sprite; <paramref name="draw"/> runs during <see cref="Build"/>.</summary>
@@ -57,7 +63,7 @@ public sealed class AtlasBuilder
         var (width, height, places) = Pack();
         // Pinned so each sprite's surface can address its sub-rectangle directly.
         var pixels = GC.AllocateArray<byte>(width * height * 4, pinned: true);
-        var atlas = new SpriteAtlas(AtlasName, width, height, pixels);
+        var atlas = new SpriteAtlas(AtlasName, width, height, pixels, Mipmaps);
 
         try
         {
@@ -93,8 +99,8 @@ public sealed class AtlasBuilder
     }
 
     /// <summary>
-    /// Bottom-left skyline packing by decreasing height, tried on every power-of-two width;
-    /// keeps the smallest power-of-two area (the squarer one on ties).
+    /// Bottom-left skyline packing by decreasing height, tried on every power-of-two width (and, without
+    /// <see cref="PowerOfTwo"/>, on the widest sprite's own width); keeps the smallest area (the squarer one on ties).
     /// </summary>
     private (int Width, int Height, Point[] Places) Pack()
     {
@@ -114,11 +120,14 @@ public sealed class AtlasBuilder
         int bestW = 0, bestH = 0;
         var places = new Point[_entries.Count];
         var skyline = new List<Node>();
-        for (int w = NextPow2(Math.Max(widest, 16)); w <= MaxSize; w *= 2)
+        var widths = new List<int>();
+        if (!PowerOfTwo) widths.Add(widest);
+        for (int w = NextPow2(Math.Max(widest, 16)); w <= MaxSize; w *= 2) widths.Add(w);
+        foreach (int w in widths)
         {
             int used = SkylinePack(order, w, places, skyline);
             if (used > MaxSize) continue;
-            int h = NextPow2(Math.Max(used, 16));
+            int h = PowerOfTwo ? NextPow2(Math.Max(used, 16)) : used;
             if (best == null || (long)w * h < (long)bestW * bestH
                 || ((long)w * h == (long)bestW * bestH && Math.Max(w, h) < Math.Max(bestW, bestH)))
             {

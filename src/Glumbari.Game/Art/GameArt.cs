@@ -13,7 +13,7 @@ public static class GameArt
         SpriteNames.AtlasEnv => EnvArt.Ppu,
         SpriteNames.AtlasFx => FxArt.Ppu,
         SpriteNames.AtlasFarm => FarmArt.Ppu,
-        SpriteNames.AtlasUi or SpriteNames.AtlasIntro => 1f,
+        SpriteNames.AtlasUi or SpriteNames.AtlasIntro or SpriteNames.AtlasLoader => 1f,
         _ => throw new ArgumentException($"unknown atlas '{atlasName}'", nameof(atlasName)),
     };
 
@@ -38,7 +38,9 @@ public static class GameArt
 
     internal static AtlasBuilder CreateBuilder(string atlasName)
     {
-        var b = new AtlasBuilder(atlasName, PixelsPerUnit(atlasName));
+        // The loader's backdrop is drawn at its own size: no mip chain, no power-of-two padding to upload.
+        bool loader = atlasName == SpriteNames.AtlasLoader;
+        var b = new AtlasBuilder(atlasName, PixelsPerUnit(atlasName)) { PowerOfTwo = !loader, Mipmaps = !loader };
         switch (atlasName)
         {
             case SpriteNames.AtlasTowers:
@@ -67,6 +69,9 @@ public static class GameArt
                 break;
             case SpriteNames.AtlasIntro:
                 IntroArt.AddAll(b);
+                break;
+            case SpriteNames.AtlasLoader:
+                UiArt.AddLoader(b);
                 break;
         }
         return b;

@@ -16,7 +16,10 @@ public static class SpriteNames
     public const string AtlasIntro = "intro";
     public const string AtlasFarm = "farm";
 
-    public static readonly string[] Atlases = [AtlasTowers, AtlasItems, AtlasHero, AtlasEnv, AtlasFx, AtlasUi, AtlasIntro, AtlasFarm];
+    /// <summary>Only what the loader screen shows, so that its first frame waits for nothing else.</summary>
+    public const string AtlasLoader = "loader";
+
+    public static readonly string[] Atlases = [AtlasTowers, AtlasItems, AtlasHero, AtlasEnv, AtlasFx, AtlasUi, AtlasIntro, AtlasFarm, AtlasLoader];
 
     // Tower
     public const int TowerLevels = 8;

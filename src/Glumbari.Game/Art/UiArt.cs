@@ -13,9 +13,9 @@ internal static class UiArt
 
     public static void AddAll(AtlasBuilder b)
     {
-        b.Add(SpriteNames.White, 8, 8, Centre, c => c.Clear(SKColors.White));
+        b.Add(SpriteNames.White, 8, 8, Centre, White);
         b.Add(SpriteNames.Panel, 720, 460, Centre, Panel);
-        b.Add(SpriteNames.BtnWide, 300, 90, Centre, c => Button(c, 300, 90, 44, Tone(Palette.ButtonLight, Palette.Button, Palette.ButtonDark)));
+        b.Add(SpriteNames.BtnWide, 300, 90, Centre, WideButton);
         b.Add(SpriteNames.BtnRound, 96, 96, Centre, c => Button(c, 96, 96, 48, Tone(Palette.AccentLight, Palette.Accent, Palette.AccentDark)));
         b.Add(SpriteNames.IconCoin, 64, 64, Centre, c => { c.Translate(32, 32); ItemArt.DrawCoin(c, 7, 31, 3f); });
         b.Add(SpriteNames.IconPower, 64, 64, Centre, Power);
@@ -48,8 +48,19 @@ internal static class UiArt
             c2.Scale(58);
             HeroArt.DrawHead(c2);
         }));
+    }
+
+    /// <summary>The loader screen's own pictures: its backdrop (shared by the menu screens), the play button, white.</summary>
+    public static void AddLoader(AtlasBuilder b)
+    {
+        b.Add(SpriteNames.White, 8, 8, Centre, White);
+        b.Add(SpriteNames.BtnWide, 300, 90, Centre, WideButton);
         b.Add(SpriteNames.LoaderBack, 1280, 720, Centre, IntroArt.LoaderBack);
     }
+
+    private static void White(SKCanvas c) => c.Clear(SKColors.White);
+
+    private static void WideButton(SKCanvas c) => Button(c, 300, 90, 44, Tone(Palette.ButtonLight, Palette.Button, Palette.ButtonDark));
 
     private static Tone Tone(SKColor a, SKColor b, SKColor c) => new(a, b, c);
 

@@ -14,6 +14,9 @@ internal static class Kit
 
     public static Sprite Ui(string name) => GameAssets.Sprite(SpriteNames.AtlasUi, name);
 
+    /// <summary>A sprite of the loader's own small atlas (the loader screen and what stays from it).</summary>
+    public static Sprite Loader(string name) => GameAssets.Sprite(SpriteNames.AtlasLoader, name);
+
     public static GameObject Canvas(string name, int sortOrder, Transform? parent = null)
     {
         var go = new GameObject(name, parent);
@@ -69,9 +72,9 @@ internal static class Kit
 
     /// <summary>A wide button with a caption.</summary>
     public static (Button button, TextLabel caption) TextButton(Transform parent, string name, string caption, float x, float y,
-        float w = 300, float h = 90, float fontSize = 38, Action? onClick = null)
+        float w = 300, float h = 90, float fontSize = 38, Action? onClick = null, Sprite? background = null)
     {
-        var b = Button(parent, name, Ui(SpriteNames.BtnWide), x, y, w, h, onClick);
+        var b = Button(parent, name, background ?? Ui(SpriteNames.BtnWide), x, y, w, h, onClick);
         var t = Label(b.transform, name + "Txt", caption, 0, -2, w - 20, h - 10, fontSize);
         return (b, t);
     }
@@ -89,7 +92,7 @@ internal static class Kit
     {
         Camera("Main Camera", new Color(30, 40, 80));
         var canvas = Canvas(canvasName, 0);
-        Image(canvas.transform, "Back", Ui(SpriteNames.LoaderBack), 640, 360, 1280, 720, backdropTint);
+        Image(canvas.transform, "Back", Loader(SpriteNames.LoaderBack), 640, 360, 1280, 720, backdropTint);
         return canvas;
     }
 

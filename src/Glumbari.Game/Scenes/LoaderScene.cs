@@ -17,14 +17,15 @@ internal static class LoaderScene
 
         var canvas = Kit.Canvas("LoaderCanvas", 0);
         var root = canvas.transform;
-        Kit.Image(root, "Back", Kit.Ui(SpriteNames.LoaderBack), 640, 360, 1280, 720);
+        Kit.Image(root, "Back", Kit.Loader(SpriteNames.LoaderBack), 640, 360, 1280, 720);
         var title = Kit.Label(root, "TxtTitle", "GLUMBARI", 640, 200, 1100, 160, 120, outline: 7);
         title.color = new Color(255, 226, 120);
 
         var loading = Kit.Group(root, "LoadingTxt", 640, 560);
         var loadingLabel = Kit.Label(loading.transform, "TxtLoading", "Loading...", 0, 0, 600, 70, 40);
 
-        var (play, playCaption) = Kit.TextButton(root, "BtnPlay", "Play", 640, 560, 340, 104, 46);
+        var (play, playCaption) = Kit.TextButton(root, "BtnPlay", "Play", 640, 560, 340, 104, 46,
+            background: Kit.Loader(SpriteNames.BtnWide));
         play.gameObject.SetActive(false);
 
         var loader = canvas.AddComponent<SceneLoader>();
@@ -42,7 +43,7 @@ internal static class LoaderScene
         var gm = go.AddComponent<GameManager>();
         var canvas = Kit.Canvas("BlackCanvas", 10000, go.transform);
         // blocks every click while a transition runs
-        var black = Kit.Image(canvas.transform, "BlackScreen", Kit.Ui(SpriteNames.White), 640, 360, 1280, 720,
+        var black = Kit.Image(canvas.transform, "BlackScreen", Kit.Loader(SpriteNames.White), 640, 360, 1280, 720,
             new Color(0, 0, 0, 0), raycast: true);
         black.gameObject.SetActive(false);
         gm.blackScreen = black;

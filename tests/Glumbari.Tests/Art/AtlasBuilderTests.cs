@@ -113,4 +113,46 @@ public sealed class AtlasBuilderTests
         var ex = Assert.Throws<FormatException>(() => b.Build());
         Assert.Equal("broken drawing", ex.Message);
     }
+
+    [Fact]
+    public void A_tight_atlas_is_only_as_large_as_its_sprites_and_keeps_their_padding()
+    {
+        var b = new AtlasBuilder("tight", 1f) { PowerOfTwo = false, Mipmaps = false };
+        b.Add("back", 1280, 720, new Vector2(0.5f, 0.5f), c => c.Clear(SKColors.Green));
+        b.Add("button", 300, 90, new Vector2(0.5f, 0.5f), c => c.Clear(SKColors.Red));
+        b.Add("white", 8, 8, new Vector2(0.5f, 0.5f), c => c.Clear(SKColors.White));
+        var atlas = b.Build();
+
+        Assert.False(atlas.Mipmaps);
+        Assert.Equal(1280 + 2 * AtlasBuilder.Padding, atlas.Width);
+        // the two small sprites go under the large one, not into a power-of-two remainder
+        Assert.InRange(atlas.Height, 720 + 90 + 3 * AtlasBuilder.Padding, 720 + 90 + 8 + 5 * AtlasBuilder.Padding);
+        var rects = atlas.Sprites.Select(s => s.Rect).ToList();
+        foreach (var r in rects)
+        {
+            Assert.True(r.X >= AtlasBuilder.Padding && r.Y >= AtlasBuilder.Padding && r.Right <= atlas.Width - AtlasBuilder.Padding &&
+                        r.Bottom <= atlas.Height - AtlasBuilder.Padding, $"{r} reaches the border");
+            foreach (var o in rects)
+                if (o != r) Assert.False(Overlap(r, o, AtlasBuilder.Padding), $"{r} and {o} closer than the padding");
+        }
+        Assert.True(new AtlasBuilder("square", 1f).Mipmaps);
+    }
+
+    [Fact]
+    public void Released_pixels_leave_the_sprites_usable()
+    {
+        var b = new AtlasBuilder("gone", 10f);
+        b.Add("a", 12, 6, new Vector2(0.5f, 0f), c => c.Clear(SKColors.Blue));
+        var atlas = b.Build();
+        var sprite = atlas.GetSprite("a")!;
+        Assert.True(atlas.HasPixels);
+
+        atlas.ReleasePixels();
+
+        Assert.False(atlas.HasPixels);
+        Assert.Empty(atlas.Pixels);
+        Assert.Same(sprite, atlas.GetSprite("a"));
+        Assert.Equal((12, 6), (sprite.Rect.Width, sprite.Rect.Height));
+        Assert.Equal(new Vector2(1.2f, 0.6f), sprite.WorldSize);
+    }
 }

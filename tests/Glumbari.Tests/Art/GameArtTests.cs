@@ -19,7 +19,7 @@ public sealed class GameArtTests(ArtFixture art) : IClassFixture<ArtFixture>
         "White", "Panel", "Btn_Wide", "Btn_Round", "Icon_Coin", "Icon_Power", "Ring_Back", "Ring_Fill", "Icon_Pause",
         "Icon_Tutor", "Icon_Shop", "Icon_X2", "Icon_Stats", "Icon_Close", "Bar_Back", "Bar_Fill", "Banner", "Key_A",
         "Key_D", "Key_Left", "Key_Right", "Key_Cap", "Key_Cap_Wide", "Name_Field", "Stat_Komar", "Stat_Woody", "Stat_Sheep", "Stat_Kong", "Stat_Meteor",
-        "Stat_Player", "Loader_Back",
+        "Stat_Player",
     ];
 
     /// <summary>Every sprite the game looks up, by atlas, spelled as the game spells it.</summary>
@@ -46,6 +46,7 @@ public sealed class GameArtTests(ArtFixture art) : IClassFixture<ArtFixture>
                      "Chicken_HeadFaint", "Chicken_Wing", "Chicken_Leg", "Chicken_Stars",
                  })
             yield return ["farm", n];
+        foreach (var n in new[] { "White", "Btn_Wide", "Loader_Back" }) yield return ["loader", n];
     }
 
     [Theory]
