@@ -148,11 +148,11 @@ internal static class FarmScene
         var pose = new GameObject("Pose", body.transform);
         pose.transform.localPosition = new Vector3(0, PoseY, 0);
         pose.transform.localScale = new Vector3(ChickenScale, ChickenScale, 1);
-        Kit.Sprite(pose.transform, "LegBack", S(SpriteNames.ChickenLeg), 0.08f, -0.17f, ChickenOrder);
+        var legBack = Kit.Sprite(pose.transform, "LegBack", S(SpriteNames.ChickenLeg), 0.08f, -0.17f, ChickenOrder);
         var torso = Kit.Sprite(pose.transform, "Torso", S(SpriteNames.ChickenBody), 0, TorsoY, ChickenOrder + 1);
-        Kit.Sprite(pose.transform, "LegFront", S(SpriteNames.ChickenLeg), -0.06f, -0.17f, ChickenOrder + 2);
+        var legFront = Kit.Sprite(pose.transform, "LegFront", S(SpriteNames.ChickenLeg), -0.06f, -0.17f, ChickenOrder + 2);
         Kit.Sprite(torso.transform, "Head", S(SpriteNames.ChickenHead), -0.21f, 0.05f, ChickenOrder + 2);
-        Kit.Sprite(torso.transform, "Wing", S(SpriteNames.ChickenWing), 0.0f, 0.02f, ChickenOrder + 3);
+        var wing = Kit.Sprite(torso.transform, "Wing", S(SpriteNames.ChickenWing), 0.0f, 0.02f, ChickenOrder + 3);
         var stars = Kit.Sprite(body.transform, "Stars", S(SpriteNames.ChickenStars), -0.04f, 0.6f, ChickenOrder + 4);
         stars.color = new Color(255, 255, 255, 0);
 
@@ -163,6 +163,11 @@ internal static class FarmScene
         chicken.gravityY = 0.009f;
         var anim = t.AddComponent<Animator>();
         ChickenAnimations(anim, S(SpriteNames.ChickenHead), S(SpriteNames.ChickenHeadFaint));
+        var flap = t.AddComponent<ChickenFlap>();
+        flap.chicken = chicken;
+        flap.wing = wing.transform;
+        flap.legFront = legFront.transform;
+        flap.legBack = legBack.transform;
         return t;
     }
 

@@ -199,3 +199,24 @@ public sealed class Chicken : Component
         FindPoint();
     }
 }
+
+/// <summary>
+/// The chicken's hop as a look: while it is in the air its wings beat and its legs tuck in, on top of whatever
+/// its animator shows (it runs after the animators).
+/// </summary>
+public sealed class ChickenFlap : Component
+{
+    public Chicken chicken = null!;
+    public Transform wing = null!;
+    public Transform legFront = null!;
+    public Transform legBack = null!;
+
+    protected override void LateUpdate()
+    {
+        if (chicken.speedY == 0f || chicken.IsDie) return;
+        // about eight beats a second, the wing held up a little on average
+        wing.localRotation = 35f + 40f * MathF.Sin(Time.time * 50f);
+        legFront.localRotation = 35f;
+        legBack.localRotation = 20f;
+    }
+}
