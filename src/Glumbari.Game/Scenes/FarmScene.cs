@@ -68,6 +68,7 @@ internal static class FarmScene
         coll.isTrigger = true;
         coll.size = new Vector2(0.7f, 2.2f);
         coll.offset = new Vector2(0, 1.1f);
+        coll.scaleWithTransform = false; // the squash of a strike is only a look
         var points = new GameObject("ApplePoints", go.transform);
         for (int k = 0; k < FarmArt.HangingPoints.Length; k++)
         {
