@@ -159,6 +159,19 @@ internal sealed class GameHost : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
+        try
+        {
+            StepFrame();
+        }
+        catch (Exception e)
+        {
+            // the frame catches its own units; this is the host's own work (input, script, window)
+            _runtime?.Faults.Report(e, "host update", _clock.Elapsed.TotalSeconds);
+        }
+    }
+
+    private void StepFrame()
+    {
         var rt = _runtime!;
         var now = _clock.Elapsed;
         float dt = (float)(now - _lastTick).TotalSeconds;
@@ -201,7 +214,14 @@ internal sealed class GameHost : Microsoft.Xna.Framework.Game
     {
         if (_renderer == null || _runtime == null) return;
         _stats.BeginSection();
-        _renderer.Draw(_runtime, _firstFrameDone ? null : _startup);
+        try
+        {
+            _renderer.Draw(_runtime, _firstFrameDone ? null : _startup);
+        }
+        catch (Exception e)
+        {
+            _runtime.Faults.Report(e, "host draw", _clock.Elapsed.TotalSeconds);
+        }
         _stats.EndRender();
         if (_script?.PendingShot is { } shot)
         {

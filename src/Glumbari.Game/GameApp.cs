@@ -36,7 +36,9 @@ public static class GameApp
         GameManager.instance = null;
         SoundManager.instance = null;
         GameAssets.StartLoading(SpriteNames.AtlasLoader);
-        if (!hostStartsAssets) MainThreadQueue.Post(GameAssets.StartLoading);
+        if (!hostStartsAssets) rt.MainThread.Post(GameAssets.StartLoading);
         Scenes.GameScenes.Register(rt);
+        // a scene whose builder fails sends the game back to the loader
+        rt.FallbackScene = FirstScene;
     }
 }

@@ -1,4 +1,5 @@
 using Glumbari.Game.Art;
+using Glumbari.Engine.App;
 using Glumbari.Engine.Audio;
 using Glumbari.Engine.Core;
 using Glumbari.Engine.Graphics;
@@ -44,9 +45,11 @@ public static class GameAssets
     {
         var cache = Cache;
         var task = Task.Run(() => LoadOrBuild(name, cache));
-        task.ContinueWith(static t =>
+        // the runtime that asked hears of it, on its own main thread
+        var queue = Runtime.CurrentOrNull?.MainThread;
+        task.ContinueWith(t =>
         {
-            if (t.IsCompletedSuccessfully) MainThreadQueue.Post(() => AtlasReady?.Invoke(t.Result));
+            if (t.IsCompletedSuccessfully) queue?.Post(() => AtlasReady?.Invoke(t.Result));
         }, TaskScheduler.Default);
         return task;
     }
@@ -102,9 +105,11 @@ public static class GameAssets
     {
         if (_clipsTask != null) return _clipsTask;
         _clipsTask = Task.Run(() => SoundBank.CreateAll(1));
-        _clipsTask.ContinueWith(static t =>
+        var queue = Runtime.CurrentOrNull?.MainThread;
+        _clipsTask.ContinueWith(t =>
         {
-            if (t.IsCompletedSuccessfully) MainThreadQueue.Post(() => Swap(t.Result));
+            if (t.IsCompletedSuccessfully) queue?.Post(() => Swap(t.Result));
+            else Log.Error("sound synthesis failed; the game stays silent: " + t.Exception?.GetBaseException());
         }, TaskScheduler.Default);
         return _clipsTask;
     }

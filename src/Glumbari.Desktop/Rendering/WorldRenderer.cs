@@ -40,10 +40,10 @@ internal sealed class WorldRenderer
     /// <summary>Items drawn in the last frame.</summary>
     public int LastItemCount { get; private set; }
 
-    /// <summary>The camera the world is drawn through: <see cref="Camera.main"/>, else the first active camera.</summary>
+    /// <summary>The camera the world is drawn through: the runtime's main camera, else the first active camera.</summary>
     public static Camera? FindCamera(Runtime rt)
     {
-        var main = Camera.main;
+        var main = rt.MainCamera;
         if (main != null && main.isActiveAndEnabled) return main;
         var roots = rt.Roots;
         for (int i = 0; i < roots.Count; i++)

@@ -90,28 +90,30 @@ public abstract class Component
 
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
 
+    private Runtime Rt => gameObject?.runtime ?? Runtime.Current;
+
     // ---- routines -------------------------------------------------------------------------
 
     /// <summary>Starts a routine under a name; its first step runs at once, inside this call.</summary>
     public Routine StartRoutine(string routineName, IEnumerator body) =>
-        Runtime.Current.Scheduler.Start(this, routineName, body);
+        Rt.Scheduler.Start(this, routineName, body);
 
     /// <summary>Stops every running routine of this component with that name.</summary>
-    public void StopRoutine(string routineName) => Runtime.Current.Scheduler.Stop(this, routineName);
+    public void StopRoutine(string routineName) => Rt.Scheduler.Stop(this, routineName);
 
-    public void StopAllRoutines() => Runtime.Current.Scheduler.StopAll(this);
+    public void StopAllRoutines() => Rt.Scheduler.StopAll(this);
 
-    public bool IsRoutineRunning(string routineName) => Runtime.Current.Scheduler.IsRunning(this, routineName);
+    public bool IsRoutineRunning(string routineName) => Rt.Scheduler.IsRunning(this, routineName);
 
     // ---- delayed calls -----------------------------------------------------------------------
 
     /// <summary>Calls <paramref name="action"/> after <paramref name="delay"/> seconds of game time.</summary>
     public void Invoke(string callName, Action action, float delay) =>
-        Runtime.Current.Scheduler.Invoke(this, callName, action, delay);
+        Rt.Scheduler.Invoke(this, callName, action, delay);
 
-    public void CancelInvoke() => Runtime.Current.Scheduler.CancelInvokes(this, null);
-    public void CancelInvoke(string callName) => Runtime.Current.Scheduler.CancelInvokes(this, callName);
-    public bool IsInvoking(string callName) => Runtime.Current.Scheduler.IsInvoking(this, callName);
+    public void CancelInvoke() => Rt.Scheduler.CancelInvokes(this, null);
+    public void CancelInvoke(string callName) => Rt.Scheduler.CancelInvokes(this, callName);
+    public bool IsInvoking(string callName) => Rt.Scheduler.IsInvoking(this, callName);
 
     public override string ToString() => $"{GetType().Name} on {gameObject?.name}";
 }

@@ -16,6 +16,8 @@ public sealed class GameObject
     internal bool persistent;
     internal bool live;
     internal long id;
+    /// <summary>The runtime a live object belongs to (null for templates).</summary>
+    internal Runtime? runtime;
 
     public string name;
     public string tag = "Untagged";
@@ -34,7 +36,11 @@ public sealed class GameObject
         this.name = name;
         transform = new Transform(this);
         this.live = live;
-        if (live) Runtime.Current.Register(this);
+        if (live)
+        {
+            runtime = parent?.gameObject.runtime ?? Runtime.Current;
+            runtime.Register(this);
+        }
         if (parent != null) transform.SetParent(parent, false);
         RecomputeActive();
     }
@@ -58,7 +64,7 @@ public sealed class GameObject
         if (c.gameObject != null) throw new InvalidOperationException("component already belongs to an object");
         c.gameObject = this;
         components.Add(c);
-        if (live) Runtime.Current.OnComponentAdded(c);
+        if (live) runtime!.OnComponentAdded(c);
         return c;
     }
 
@@ -124,12 +130,12 @@ public sealed class GameObject
         RecomputeActive();
         bool now = activeInHierarchy;
         if (!live || was == now) return;
-        Runtime.Current.OnActiveChanged(this, now);
+        runtime!.OnActiveChanged(this, now);
     }
 
     internal void ComponentEnabledChanged(Component c)
     {
-        if (live && activeInHierarchy) Runtime.Current.OnComponentEnabledChanged(c);
+        if (live && activeInHierarchy) runtime!.OnComponentEnabledChanged(c);
     }
 
     // ---- lifetime --------------------------------------------------------------------------
@@ -143,7 +149,7 @@ public sealed class GameObject
             obj.destroyed = true;
             return;
         }
-        Runtime.Current.Destroy(obj);
+        obj.runtime!.Destroy(obj);
     }
 
     public static void Destroy(Component? c) => Destroy(c?.gameObject);
@@ -155,7 +161,7 @@ public sealed class GameObject
     /// </summary>
     public void CancelScheduled()
     {
-        if (live && !destroyed) Runtime.Current.CancelScheduled(this);
+        if (live && !destroyed) runtime!.CancelScheduled(this);
     }
 
     /// <summary>True when this object is <paramref name="root"/> or lies under it.</summary>
@@ -180,7 +186,7 @@ public sealed class GameObject
 
     public static GameObject Instantiate(GameObject original, Vector3 position, float rotation, Transform? parent)
     {
-        var rt = Runtime.Current;
+        var rt = parent?.gameObject.runtime ?? Runtime.Current;
         using var scope = rt.DeferAwake();
         var copy = ObjectCloner.Clone(original, parent);
         if (parent == null)

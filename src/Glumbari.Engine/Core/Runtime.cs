@@ -8,7 +8,10 @@ namespace Glumbari.Engine.Core;
 /// </summary>
 public sealed class Runtime
 {
-    private static Runtime? _current;
+    // the runtime of the calling thread (fast, for the frame's own calls), and the same carried into tasks the
+    // main thread starts (so a worker's completion finds its runtime's queue)
+    [ThreadStatic] private static Runtime? _current;
+    private static readonly AsyncLocal<Runtime?> Flowing = new();
 
     private readonly List<GameObject> _objects = new();
     private readonly List<GameObject> _roots = new();
@@ -35,13 +38,32 @@ public sealed class Runtime
         UI = new UI.UISystem(this);
         Input = new Input.InputState();
         Audio = new Audio.AudioSystem(this);
-        MainThreadQueue.Clear();
-        _current = this;
+        MainThread = new WorkQueue(this);
+        MakeCurrent();
     }
 
-    /// <summary>The runtime components run in. One at a time per process (tests run serially).</summary>
+    /// <summary>
+    /// The runtime of the calling thread: the last one created or stepped on it. Each runtime keeps its own
+    /// objects, clocks, queue and main camera, so runtimes on different threads (tests at once) never meet, and
+    /// objects always run in the runtime that made them.
+    /// </summary>
     public static Runtime Current => _current ?? throw new InvalidOperationException("no runtime is running");
     public static Runtime? CurrentOrNull => _current;
+
+    /// <summary>The runtime a posted completion belongs to (see <see cref="MainThreadQueue"/>).</summary>
+    internal static Runtime? Posting => Flowing.Value ?? _current;
+
+    private void MakeCurrent()
+    {
+        _current = this;
+        if (Flowing.Value != this) Flowing.Value = this;
+    }
+
+    /// <summary>Work handed to this runtime's main thread; drained once a frame.</summary>
+    public WorkQueue MainThread { get; }
+
+    /// <summary>The camera the world is drawn through: the first camera that woke, until it is destroyed.</summary>
+    public Graphics.Camera? MainCamera { get; internal set; }
 
     public Clock Clock { get; }
     internal Scheduler Scheduler { get; }
@@ -52,8 +74,18 @@ public sealed class Runtime
     public Input.InputState Input { get; }
     public Audio.AudioSystem Audio { get; }
 
-    /// <summary>Where exceptions thrown by components go; by default the debug log.</summary>
+    /// <summary>Where exceptions thrown by components and other units go instead of <see cref="Faults"/>
+    /// (tests collect or rethrow them). The component is null for a unit that is not one (a queued item, a scene builder).</summary>
     public Action<Exception, Component?>? ExceptionHandler { get; set; }
+
+    /// <summary>The log of faults when no <see cref="ExceptionHandler"/> is set: each in full once, repeats counted.</summary>
+    public FaultLog Faults { get; } = new();
+
+    /// <summary>
+    /// The scene to go to when a scene's builder throws (the failed build is removed and the fault reported).
+    /// When unset, or when it is the scene that failed, the scene that was running before is built again.
+    /// </summary>
+    public string? FallbackScene { get; set; }
 
     public string? ActiveScene { get; private set; }
     public IReadOnlyList<GameObject> Roots => _roots;
@@ -63,10 +95,13 @@ public sealed class Runtime
     /// <summary>Called after each scene load has built its objects (hosts hook renderers here).</summary>
     public event Action<string>? SceneLoaded;
 
-    internal void ReportException(Exception e, Component? c)
+    internal void ReportException(Exception e, Component? c) =>
+        ReportException(e, c, c == null ? "engine" : c.GetType().Name + " on " + c.gameObject?.name);
+
+    internal void ReportException(Exception e, Component? c, string unit)
     {
         if (ExceptionHandler != null) ExceptionHandler(e, c);
-        else Log.Error($"{c?.GetType().Name ?? "engine"}: {e}");
+        else Faults.Report(e, unit, Clock.UnscaledTimeD);
     }
 
     // ---- registration ------------------------------------------------------------------------
@@ -289,8 +324,23 @@ public sealed class Runtime
         _pendingScene = sceneName;
     }
 
-    /// <summary>Loads a scene right now (hosts use this for the first scene).</summary>
+    /// <summary>
+    /// Loads a scene right now (hosts use this for the first scene). A builder that throws is reported; what it
+    /// built is removed before anything of it wakes, and the game goes on in <see cref="FallbackScene"/> or, without
+    /// one, in the scene that was running (built again), so a broken scene never leaves the game without one.
+    /// </summary>
     public void LoadSceneNow(string sceneName)
+    {
+        if (_current != this) MakeCurrent();
+        string? previous = ActiveScene;
+        if (Build(sceneName)) return;
+        string? fallback = FallbackScene != null && FallbackScene != sceneName && HasScene(FallbackScene) ? FallbackScene
+            : previous != null && previous != sceneName ? previous : null;
+        if (fallback == null || Build(fallback)) return;
+        Log.Error($"scene '{fallback}' failed too after '{sceneName}' failed: the game has no scene");
+    }
+
+    private bool Build(string sceneName)
     {
         var build = _scenes[sceneName];
         _pendingScene = null;
@@ -301,8 +351,32 @@ public sealed class Runtime
         }
         FlushDestroyed();
         ActiveScene = sceneName;
-        using (DeferAwake()) build();
+        long mark = _objectIds;
+        bool failed = false;
+        using (DeferAwake())
+        {
+            try
+            {
+                build();
+            }
+            catch (Exception e)
+            {
+                failed = true;
+                ReportException(e, null, $"scene '{sceneName}' builder");
+                // nothing of a half-built scene wakes: its objects go, persistent ones made by it included
+                for (int i = _roots.Count - 1; i >= 0; i--)
+                    if (_roots[i].id > mark) Destroy(_roots[i]);
+            }
+        }
+        if (failed)
+        {
+            FlushDestroyed();
+            _pendingScene = null;
+            ActiveScene = null;
+            return false;
+        }
         SceneLoaded?.Invoke(sceneName);
+        return true;
     }
 
     // ---- the frame ---------------------------------------------------------------------------
@@ -314,6 +388,7 @@ public sealed class Runtime
     /// </summary>
     public void Frame(float realDelta)
     {
+        if (_current != this) MakeCurrent();
         var clock = Clock;
         float dt = Math.Clamp(realDelta, 0f, clock.MaximumDeltaTime);
         clock.FrameCount++;
@@ -326,7 +401,7 @@ public sealed class Runtime
         // a load asked for while a scene was being built (a scene that finds itself without its state)
         // happens before any of that scene's start steps
         if (_pendingScene != null) LoadSceneNow(_pendingScene);
-        MainThreadQueue.Drain();
+        MainThread.Drain();
         RunStarts();
 
         while (clock.FixedTimeD + Clock.FixedDeltaTime <= clock.GameTimeD + 1e-7)
@@ -363,6 +438,7 @@ public sealed class Runtime
 
         FlushDestroyed();
         if (_pendingScene != null) LoadSceneNow(_pendingScene);
+        Faults.Flush(clock.UnscaledTimeD);
     }
 
     private void Call(Component c, int which)

@@ -45,8 +45,8 @@ public sealed class Transform
         old?._children.Remove(this);
         _parent = newParent;
         newParent?._children.Add(this);
-        if (old == null && newParent != null) Runtime.CurrentOrNull?.RootChanged(gameObject, false);
-        else if (old != null && newParent == null) Runtime.CurrentOrNull?.RootChanged(gameObject, true);
+        if (old == null && newParent != null) gameObject.runtime?.RootChanged(gameObject, false);
+        else if (old != null && newParent == null) gameObject.runtime?.RootChanged(gameObject, true);
         gameObject.OnParentChanged();
         if (worldPositionStays)
         {

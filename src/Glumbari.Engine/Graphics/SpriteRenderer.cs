@@ -35,24 +35,30 @@ public enum TextAlign { Left, Center, Right }
 /// <summary>The orthographic camera: it shows <see cref="orthographicSize"/> × 2 world units vertically.</summary>
 public sealed class Camera : Component
 {
-    public static Camera? main { get; private set; }
+    /// <summary>The main camera of the calling thread's runtime (<see cref="Core.Runtime.MainCamera"/>).</summary>
+    public static Camera? main => Core.Runtime.CurrentOrNull?.MainCamera;
 
     public float orthographicSize = 5f;
     public Color backgroundColor = new(120, 190, 240);
 
     protected internal override void Awake()
     {
-        if (main == null || main.IsDestroyed || !main.gameObject.activeInHierarchy) main = this;
+        var rt = gameObject.runtime;
+        if (rt == null) return;
+        var m = rt.MainCamera;
+        if (m == null || m.IsDestroyed || !m.gameObject.activeInHierarchy) rt.MainCamera = this;
     }
 
     protected internal override void OnEnable()
     {
-        if (main == null || main.IsDestroyed) main = this;
+        var rt = gameObject.runtime;
+        if (rt != null && (rt.MainCamera == null || rt.MainCamera.IsDestroyed)) rt.MainCamera = this;
     }
 
     protected internal override void OnDestroy()
     {
-        if (main == this) main = null;
+        var rt = gameObject.runtime;
+        if (rt != null && rt.MainCamera == this) rt.MainCamera = null;
     }
 
     /// <summary>World point to normalised viewport coordinates (0..1, y up) for a given aspect ratio.</summary>

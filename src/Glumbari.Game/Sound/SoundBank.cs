@@ -1,3 +1,4 @@
+using Glumbari.Engine.App;
 using Glumbari.Engine.Audio;
 
 namespace Glumbari.Sound;
@@ -20,12 +21,26 @@ public static class SoundBank
         "tower_destroyed", "power_up", "unused_11", "unused_12", "player", "goat", "kong", "unused_16", "meteor",
     ];
 
-    /// <summary>All clips, slot i at index i. The clips are rendered in parallel.</summary>
-    public static IReadOnlyList<AudioClip> CreateAll(int seed = 1)
+    /// <summary>All clips, slot i at index i. The clips are rendered in parallel; a clip whose synthesis fails is
+    /// logged with its name and error and left silent, and the others are unaffected.</summary>
+    public static IReadOnlyList<AudioClip> CreateAll(int seed = 1) => CreateAll(seed, Create);
+
+    internal static IReadOnlyList<AudioClip> CreateAll(int seed, Func<int, int, AudioClip> create)
     {
         var clips = new AudioClip[Count];
         // The loops (slots 0 and 1) take longest and are picked up first; each also renders its parts in parallel.
-        Parallel.For(0, Count, i => clips[i] = Create(i, seed));
+        Parallel.For(0, Count, i =>
+        {
+            try
+            {
+                clips[i] = create(i, seed);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"sound '{Names[i]}' could not be synthesised and stays silent: {e}");
+                clips[i] = AudioClip.Silent(Names[i], SilentSeconds);
+            }
+        });
         return clips;
     }
 
