@@ -113,4 +113,19 @@ public sealed class SoundBankTests(SoundBankFixture bank) : IClassFixture<SoundB
         var other = SoundBank.Create(AudioIndex.TowerDestroyed, seed: 2);
         Assert.False(other.Samples.AsSpan().SequenceEqual(bank.Clips[(int)AudioIndex.TowerDestroyed].Samples));
     }
+
+    [Fact]
+    public void A_clip_whose_synthesis_fails_is_logged_by_name_and_left_silent_while_the_rest_are_made()
+    {
+        var made = SoundBank.CreateAll(1, (i, _) => i == (int)AudioIndex.Coin
+            ? throw new InvalidOperationException("filter blew up")
+            : AudioClip.Silent("made" + i, 0.01f));
+        Assert.Equal(SoundBank.Count, made.Count);
+        var broken = made[(int)AudioIndex.Coin];
+        Assert.Equal(SoundBank.NameOf((int)AudioIndex.Coin), broken.name);
+        Assert.All(Enumerable.Range(0, SoundBank.Count).Where(i => i != (int)AudioIndex.Coin),
+            i => Assert.Equal("made" + i, made[i].name));
+        Assert.Contains(Glumbari.Engine.App.Log.Recent, l => l.Contains("[ERROR] sound 'coin' could not be synthesised", StringComparison.Ordinal)
+            && l.Contains("filter blew up", StringComparison.Ordinal));
+    }
 }
