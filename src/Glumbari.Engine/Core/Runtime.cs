@@ -50,8 +50,9 @@ public sealed class Runtime
     public static Runtime Current => _current ?? throw new InvalidOperationException("no runtime is running");
     public static Runtime? CurrentOrNull => _current;
 
-    /// <summary>The runtime a posted completion belongs to (see <see cref="MainThreadQueue"/>).</summary>
-    internal static Runtime? Posting => Flowing.Value ?? _current;
+    /// <summary>The runtime a posted completion belongs to (see <see cref="MainThreadQueue"/>): the one carried along
+    /// the calling flow of work, never a stale one a thread happens to have run before.</summary>
+    internal static Runtime? Posting => Flowing.Value;
 
     private void MakeCurrent()
     {
