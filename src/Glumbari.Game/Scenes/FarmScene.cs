@@ -137,7 +137,8 @@ internal static class FarmScene
         t.tag = "Chicken";
         t.layer = GameScene.Layers.Chicken;
         var rb = t.AddComponent<Rigidbody2D>();
-        rb.bodyType = RigidbodyType2D.Kinematic;
+        // moved by code only; as a static body it wakes nothing and costs the solver nothing
+        rb.bodyType = RigidbodyType2D.Static;
         var c = t.AddComponent<BoxCollider2D>();
         c.isTrigger = true;
         c.size = new Vector2(0.5f, 0.5f);

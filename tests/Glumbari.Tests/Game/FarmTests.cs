@@ -149,4 +149,17 @@ public sealed class FarmTests
         Assert.True(h.Host.RunUntil(() => chicken.EggCount < 3, 1.5f), "the strike missed the chicken");
         Assert.Single(h.Active<Egg>());
     }
+
+    [Fact]
+    public void A_full_farm_at_work_allocates_next_to_nothing_per_frame()
+    {
+        using var h = new GameHarness();
+        FoodTests.Start(h, [10, 10, 10, 0, 0, 0, 0, 0, 0, 0]);
+        h.Host.RunFor(10f); // ten chickens walking, trees bearing, corn regrowing
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        h.Host.Step(600);
+        double perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 600.0;
+        // walks and rests start routines and delayed calls; moving chickens must not wake the physics solver
+        Assert.True(perFrame < 100, $"{perFrame:F0} bytes a frame");
+    }
 }
