@@ -59,7 +59,10 @@ internal static class DesktopProcess
     }
 
     /// <summary>Runs the game with the arguments (plus a fresh --data-dir) in <paramref name="workDir"/>.</summary>
-    public static Result Run(string workDir, TimeSpan timeout, params string[] args)
+    public static Result Run(string workDir, TimeSpan timeout, params string[] args) => Run(workDir, timeout, null, args);
+
+    /// <summary>As <see cref="Run(string, TimeSpan, string[])"/>, with extra environment variables.</summary>
+    public static Result Run(string workDir, TimeSpan timeout, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -72,6 +75,8 @@ internal static class DesktopProcess
         psi.ArgumentList.Add("--data-dir");
         psi.ArgumentList.Add(Path.Combine(workDir, "data"));
         foreach (var a in args) psi.ArgumentList.Add(a);
+        if (environment != null)
+            foreach (var (k, v) in environment) psi.Environment[k] = v;
         var (code, stdout, stderr) = RunToEnd(psi, timeout);
         return new Result(code, stdout, stderr);
     }

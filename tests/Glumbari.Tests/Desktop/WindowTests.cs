@@ -107,14 +107,37 @@ public sealed class WindowTests(ITestOutputHelper output)
         };
         var saves = new Glumbari.Engine.Storage.SaveFacility(GameSettings.DefaultSaveKey);
         saves.Save(Path.Combine(dir, "data", "Pelgo"), record, true, static (_, _) => { });
+        using var peer = Leaderboard.BoardPeer.Start();
+        peer.Seed(3, i => (i switch { 0 => "Ada", 1 => "Boris", _ => "Chen" }, 2 + i));
         // The hero walks in short steps, so that he stops within reach of the narrow top level whatever the
         // frame rate (a slow frame rate makes him walk slower); the steps left over after his strike change nothing.
         const string step = "hold D 0.25; wait 0.5; ";
-        var shots = RunShots(dir,
+        // on the end screen: the board, a blocked name typed on the on-screen keyboard, then an accepted one
+        static string Type(string keys) => string.Concat(keys.Select(k => $"click Kb_{k}; "));
+        string board = "click BtnSubmit; waitfor LeaderBoard 5; wait 1; shot board.png; click BtnLeaderSubmit; waitfor Kb_A 5; " +
+            Type("BIGASS") + "click BtnSend; waitfor InvalidName 5; shot blocked.png; " +
+            string.Concat(Enumerable.Repeat("click Kb_Back; ", 6)) + Type("MIRA") + "click BtnSend; wait 1.5; shot sent.png; ";
+        // without culture data (invariant globalisation) names are still lower-cased before the check
+        var r = DesktopProcess.Run(dir, Timeout, new Dictionary<string, string> { ["DOTNET_SYSTEM_GLOBALIZATION_INVARIANT"] = "1" },
+            "--leaderboard-url", peer.Url, "--script",
             "waitfor BtnPlay 20; click BtnPlay; waitfor Hero 10; wait 2; shot game.png; " + string.Concat(Enumerable.Repeat(step, 12)) +
-            "waitfor EndCanvas 20; wait 2.5; shot end.png; quit", ["game.png", "end.png"]);
+            "waitfor EndCanvas 20; wait 2.5; shot end.png; " + board + "quit");
+        output.WriteLine(r.ToString());
+        Assert.True(r.ExitCode == 0, r.ToString());
+        var shots = new[] { "game.png", "end.png", "board.png", "blocked.png", "sent.png" }
+            .Select(n => Picture.Load(Path.Combine(dir, n))).ToArray();
+        foreach (var p in shots) AssertDrawn(p, "shot");
         AssertEachQuarterDrawn(shots[1], "end screen");
         AssertChanged(shots[0], shots[1], 0.2, "from the game to the end screen");
+        AssertChanged(shots[1], shots[2], 0.2, "from the end screen to the board");
+
+        // the board came from the server, the blocked name was never sent, the accepted one was, with the result
+        Assert.Contains("Successfully got top!", r.Stdout);
+        var ops = peer.Requests.Select(q => q.Operation).ToList();
+        Assert.Equal(["Get_Top_50", "Get_Name", "Submit_New_Data", "Get_Top_50"], ops);
+        Assert.Equal([new("Get_Name", "true"), new("name", "MIRA")], peer.Requests[1].Fields);
+        Assert.Equal([new("Submit_New_Data", "true"), new("name", "MIRA"), new("score", "4")], peer.Requests[2].Fields);
+        Assert.DoesNotContain(peer.Requests, q => q.Body.Contains("BIGASS", StringComparison.Ordinal));
     }
 
     [SkippableFact]

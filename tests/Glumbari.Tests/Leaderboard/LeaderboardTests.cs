@@ -286,6 +286,8 @@ public sealed class LeaderboardTests(ITestOutputHelper output)
         var lm = f.Game.StartGame(GameHarness.Record(day: 7));
         f.Screen = lm.leaderScreen!;
         f.GM.totalDay = 99;
+        // opened over the pause screen: game time stands still, the request completes all the same
+        Time.timeScale = 0f;
         f.Screen.Open(false);
         Assert.Equal(7, f.GM.totalDay);
         Assert.Equal("7", f.Screen.bestTxt.text);
