@@ -15,6 +15,18 @@ public enum UpgradeType
     Sword = 9,
 }
 
+/// <summary>Upgrade levels run from 0 (not bought) to 10.</summary>
+public static class UpgradeLevels
+{
+    public const int Max = 10;
+
+    /// <summary>Brings every level into 0..10 (a damaged or hand-edited record may hold anything).</summary>
+    public static void Clamp(int[] levels)
+    {
+        for (int i = 0; i < levels.Length; i++) levels[i] = Math.Clamp(levels[i], 0, Max);
+    }
+}
+
 /// <summary>Columns of the statistics counters.</summary>
 public static class StatsSlot
 {

@@ -3,7 +3,7 @@ using Microsoft.Xna.Framework.Input;
 
 namespace Glumbari.Desktop.Automation;
 
-internal enum CommandKind { Wait, WaitFor, Click, Tap, Hold, Shot, Quit }
+internal enum CommandKind { Wait, WaitFor, Click, Tap, Hold, Shot, Levels, Quit }
 
 internal sealed record ScriptCommand(CommandKind Kind, string Argument = "", float Seconds = 0f, Keys Key = Keys.None)
 {
@@ -15,6 +15,7 @@ internal sealed record ScriptCommand(CommandKind Kind, string Argument = "", flo
         CommandKind.Tap => $"tap {Argument}",
         CommandKind.Hold => $"hold {Key} {Seconds.ToString(CultureInfo.InvariantCulture)}",
         CommandKind.Shot => $"shot {Argument}",
+        CommandKind.Levels => $"levels {Argument}",
         _ => "quit",
     };
 }
@@ -23,7 +24,8 @@ internal sealed record ScriptCommand(CommandKind Kind, string Argument = "", flo
 /// The commands of <c>--script "CMD;CMD;..."</c>:
 /// <c>wait SECONDS</c>, <c>waitfor NAME [TIMEOUT]</c>, <c>click NAME</c> (press in one frame, release in the
 /// next), <c>tap NAME</c> (press and release within one frame, through the window's own event stream),
-/// <c>hold KEY SECONDS</c>, <c>shot FILE.png</c> and <c>quit</c>.
+/// <c>hold KEY SECONDS</c>, <c>shot FILE.png</c>, <c>levels L0,L1,...,L9</c> (the run's ten upgrade levels, each
+/// 0..10, set once the game state exists; the next game scene starts with them) and <c>quit</c>.
 /// </summary>
 internal static class AutomationScript
 {
@@ -48,10 +50,11 @@ internal static class AutomationScript
                 "tap" => new ScriptCommand(CommandKind.Tap, Name(parts, text)),
                 "hold" => new ScriptCommand(CommandKind.Hold, Key: ParseKey(parts, text), Seconds: Seconds(parts, 2, text, required: true)),
                 "shot" => new ScriptCommand(CommandKind.Shot, Name(parts, text)),
+                "levels" => new ScriptCommand(CommandKind.Levels, Levels(parts, text)),
                 "quit" when parts.Length == 1 => new ScriptCommand(CommandKind.Quit),
                 _ => throw new FormatException($"unknown script command '{text}'"),
             });
-            int expected = verb switch { "wait" or "click" or "tap" or "shot" => 2, "hold" => 3, _ => -1 };
+            int expected = verb switch { "wait" or "click" or "tap" or "shot" or "levels" => 2, "hold" => 3, _ => -1 };
             if (expected > 0 && parts.Length != expected || verb == "waitfor" && parts.Length > 3)
                 throw new FormatException($"wrong number of arguments in '{text}'");
         }
@@ -60,6 +63,25 @@ internal static class AutomationScript
 
     private static string Name(string[] parts, string text) =>
         parts.Length > 1 ? parts[1] : throw new FormatException($"'{text}' needs a name");
+
+    /// <summary>Ten comma-separated upgrade levels, each 0..10, kept as written.</summary>
+    private static string Levels(string[] parts, string text)
+    {
+        if (parts.Length < 2) throw new FormatException($"'{text}' needs ten levels");
+        _ = ParseLevels(parts[1]) ?? throw new FormatException($"'{parts[1]}' in '{text}' is not ten levels from 0 to 10");
+        return parts[1];
+    }
+
+    /// <summary>The ten levels of a <c>levels</c> argument, or null when it is not ten whole numbers from 0 to 10.</summary>
+    internal static int[]? ParseLevels(string argument)
+    {
+        var items = argument.Split(',');
+        if (items.Length != 10) return null;
+        var levels = new int[10];
+        for (int i = 0; i < 10; i++)
+            if (!int.TryParse(items[i], NumberStyles.None, CultureInfo.InvariantCulture, out levels[i]) || levels[i] > 10) return null;
+        return levels;
+    }
 
     private static float Seconds(string[] parts, int index, string text, bool required)
     {

@@ -102,6 +102,15 @@ internal sealed class ScriptRunner
                         done = false;
                     }
                     break;
+                case CommandKind.Levels:
+                    if (GameManager.instance is not { } gm)
+                    {
+                        Fail("levels: there is no game state yet (wait for the loader first)");
+                        return;
+                    }
+                    gm.upgradeArr = AutomationScript.ParseLevels(cmd.Argument)!;
+                    done = true;
+                    break;
                 default:
                     ExitCode = 0;
                     Finished = true;

@@ -14,6 +14,7 @@ public static class GameArt
         SpriteNames.AtlasFx => FxArt.Ppu,
         SpriteNames.AtlasFarm => FarmArt.Ppu,
         SpriteNames.AtlasUi or SpriteNames.AtlasIntro or SpriteNames.AtlasLoader => 1f,
+        SpriteNames.AtlasAllies => AllyArt.Ppu,
         _ => throw new ArgumentException($"unknown atlas '{atlasName}'", nameof(atlasName)),
     };
 
@@ -72,6 +73,9 @@ public static class GameArt
                 break;
             case SpriteNames.AtlasLoader:
                 UiArt.AddLoader(b);
+                break;
+            case SpriteNames.AtlasAllies:
+                AllyArt.AddAll(b);
                 break;
         }
         return b;

@@ -15,11 +15,13 @@ public static class SpriteNames
     public const string AtlasUi = "ui";
     public const string AtlasIntro = "intro";
     public const string AtlasFarm = "farm";
+    public const string AtlasAllies = "allies";
 
     /// <summary>Only what the loader screen shows, so that its first frame waits for nothing else.</summary>
     public const string AtlasLoader = "loader";
 
-    public static readonly string[] Atlases = [AtlasTowers, AtlasItems, AtlasHero, AtlasEnv, AtlasFx, AtlasUi, AtlasIntro, AtlasFarm, AtlasLoader];
+    public static readonly string[] Atlases = [AtlasTowers, AtlasItems, AtlasHero, AtlasEnv, AtlasFx, AtlasUi, AtlasIntro, AtlasFarm, AtlasLoader,
+        AtlasAllies];
 
     // Tower
     public const int TowerLevels = 8;
@@ -189,6 +191,23 @@ public static class SpriteNames
     public const string StatMeteor = "Stat_Meteor";
     public const string StatPlayer = "Stat_Player";
     public const string LoaderBack = "Loader_Back";
+
+    // Allies (atlas "allies"), each drawn facing right around its pivot
+    public const string KomarBody = "Komar_Body";
+    public const string KomarWing = "Komar_Wing";
+    public const string WoodyBody = "Woody_Body";
+    public const string WoodyHead = "Woody_Head";
+    public const string KongBody = "Kong_Body";
+    public const string KongHead = "Kong_Head";
+    public const string KongArmFront = "Kong_ArmFront";
+    public const string KongArmBack = "Kong_ArmBack";
+    public const string SheepBody = "Sheep_Body";
+    public const string SheepLeg = "Sheep_Leg";
+    public const string HedgehogBody = "Hedgehog_Body";
+    public const string HedgehogFoot = "Hedgehog_Foot";
+    public const string MeteorRock = "Meteor_Rock";
+    public const string MeteorTrail = "Meteor_Trail";
+    public const string MeteorFlash = "Meteor_Flash";
 
     // Story cards
     public const string Intro1 = "Intro_1";

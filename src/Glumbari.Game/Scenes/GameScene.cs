@@ -81,8 +81,7 @@ internal static class GameScene
         follow.target = hero.transform;
         lm.pool = BuildPool();
         lm.foodController = FarmScene.Build();
-        var animals = new GameObject("AnimalController").AddComponent<AnimalController>();
-        lm.animalController = animals;
+        lm.animalController = AlliesScene.Build(lm.towerController);
         Hud.Build(lm, hero);
     }
 

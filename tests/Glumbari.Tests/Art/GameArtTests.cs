@@ -47,6 +47,12 @@ public sealed class GameArtTests(ArtFixture art) : IClassFixture<ArtFixture>
                  })
             yield return ["farm", n];
         foreach (var n in new[] { "White", "Btn_Wide", "Loader_Back" }) yield return ["loader", n];
+        foreach (var n in new[]
+                 {
+                     "Komar_Body", "Komar_Wing", "Woody_Body", "Woody_Head", "Kong_Body", "Kong_Head", "Kong_ArmFront", "Kong_ArmBack",
+                     "Sheep_Body", "Sheep_Leg", "Hedgehog_Body", "Hedgehog_Foot", "Meteor_Rock", "Meteor_Trail", "Meteor_Flash",
+                 })
+            yield return ["allies", n];
     }
 
     [Theory]

@@ -191,6 +191,9 @@ public sealed class WindowTests(ITestOutputHelper output)
     [InlineData("tap", "needs a name")]
     [InlineData("waitfor BtnPlay 5 6", "wrong number of arguments")]
     [InlineData("quit now", "unknown script command")]
+    [InlineData("levels 1,2,3", "is not ten levels")]
+    [InlineData("levels 1,1,1,1,1,1,1,1,1,11", "is not ten levels")]
+    [InlineData("levels 1,1,1,1,1,1,1,1,1,-1", "is not ten levels")]
     public void A_bad_script_is_refused_before_any_window_opens(string script, string message)
     {
         var r = DesktopProcess.Run(DesktopProcess.TempDir(), Timeout, "--script", "wait 1;" + script + ";quit");

@@ -1,18 +1,174 @@
+using System.Diagnostics.CodeAnalysis;
+using Microsoft.Xna.Framework;
+using Glumbari.Engine.Animation;
 using Glumbari.Engine.Core;
 
 namespace Glumbari;
 
-/// <summary>The roster of bought allies; started by the level manager.</summary>
+/// <summary>
+/// The roster of bought allies: applies their upgrade levels when the scene starts and after each purchase.
+/// An ally at level 0 stays hidden.
+/// </summary>
 public sealed class AnimalController : Component
 {
-    /// <summary>The coin-gathering ally: coins it picks up fly to it.</summary>
-    public Hedgehog? hedgehog;
+    public Komar komar = null!;
+    public Woody woody = null!;
+    public Hedgehog hedgehog = null!;
+    public Sheep sheep = null!;
+    public Kong kong = null!;
+    public MeteorController meteorController = null!;
 
-    /// <summary>Applies the allies' levels. The scene has no allies yet, so there is nothing to apply.</summary>
-    public void Init() { }
+    public void Init()
+    {
+        komar.gameObject.SetActive(false);
+        komar.UpdateSpeed();
+        woody.gameObject.SetActive(false);
+        woody.UpdateSpeed();
+        hedgehog.gameObject.SetActive(false);
+        hedgehog.UpdateSpeed();
+        sheep.gameObject.SetActive(false);
+        sheep.UpdateSpeed();
+        kong.gameObject.SetActive(false);
+        kong.UpdateKong();
+        meteorController.UpdateMeteor();
+    }
+
+    public void UpdateKomar() => komar.UpdateSpeed();
+    public void UpdateWoody() => woody.UpdateSpeed();
+    public void UpdateHedgehog() => hedgehog.UpdateSpeed();
+    public void UpdateSheep() => sheep.UpdateSpeed();
+    public void UpdateKong() => kong.UpdateKong();
+    public void UpdateMeteor() => meteorController.UpdateMeteor();
+
+    /// <summary>Animator speed of a striking ally at level <paramref name="level"/>: 1.0 at 1, 2.8 at 10.</summary>
+    public static float StrikeSpeed(int level) => 0.2f * level + 0.8f;
+
+    /// <summary>One strike on the tower by the shared sequence: damage, bricks, coins, then the statistics.</summary>
+    internal static void Strike(GameManager gm, int damage, Vector3 from, int bricks, int tier, int coins, int slot, int statsDamage)
+    {
+        var lm = gm.LM!;
+        var tower = lm.towerController;
+        tower.Damage(damage);
+        tower.Bricks(new Vector2(from.X, from.Y), bricks);
+        tower.Reward(tier, coins);
+        lm.screenStats.total_damage_arr[slot] += statsDamage;
+        lm.screenStats.total_reward_arr[slot] += gm.rewardArr[tier] * coins;
+    }
 }
 
-/// <summary>The coin-gathering ally (its patrol comes with the allies).</summary>
-public sealed class Hedgehog : Component
+/// <summary>The mosquito: hovers beside the tower and stings it from its looping animation.</summary>
+public sealed class Komar : Component
 {
+    [NotCloned] private GameManager GM = null!;
+    [NotCloned] private Animator animator = null!;
+    private int delta;
+
+    internal int Delta => delta;
+
+    [MemberNotNull(nameof(GM))]
+    public void Init()
+    {
+        GM = GameManager.instance!;
+        animator = gameObject.GetComponent<Animator>()!;
+    }
+
+    public void UpdateSpeed()
+    {
+        if (GM == null) Init();
+        int level = GM.upgradeArr[(int)UpgradeType.Komar];
+        if (level == 0) return;
+        gameObject.SetActive(true);
+        animator.speed = AnimalController.StrikeSpeed(level);
+        delta = TierOffset(level, delta);
+    }
+
+    /// <summary>Coin-tier offset of the mosquito and the woodpecker: 0 up to level 4, 1 from 5, 2 from 9; it never falls.</summary>
+    internal static int TierOffset(int level, int current) => level > 8 ? 2 : level >= 5 ? 1 : current;
+
+    /// <summary>Animation event: the sting lands.</summary>
+    public void Attack()
+    {
+        int level = GM.upgradeArr[(int)UpgradeType.Komar];
+        AnimalController.Strike(GM, 15 * level, transform.position, 2, GM.towerLevel + delta, 2, StatsSlot.Komar, 10 * level);
+    }
+}
+
+/// <summary>The woodpecker: clings to the tower's side and pecks it from its looping animation.</summary>
+public sealed class Woody : Component
+{
+    [NotCloned] private GameManager GM = null!;
+    [NotCloned] private Animator animator = null!;
+    public Transform fxPoint = null!;
+    private int delta;
+
+    internal int Delta => delta;
+
+    [MemberNotNull(nameof(GM))]
+    public void Init()
+    {
+        GM = GameManager.instance!;
+        animator = gameObject.GetComponent<Animator>()!;
+    }
+
+    public void UpdateSpeed()
+    {
+        if (GM == null) Init();
+        int level = GM.upgradeArr[(int)UpgradeType.Woody];
+        if (level == 0) return;
+        gameObject.SetActive(true);
+        animator.speed = AnimalController.StrikeSpeed(level);
+        delta = Komar.TierOffset(level, delta);
+    }
+
+    /// <summary>Animation event: the beak hits the wall.</summary>
+    public void Attack()
+    {
+        int level = GM.upgradeArr[(int)UpgradeType.Woody];
+        AnimalController.Strike(GM, 15 * level, fxPoint.position, 2, GM.towerLevel + delta, 2, StatsSlot.Woody, 15 * level);
+    }
+}
+
+/// <summary>The gorilla: makes its entrance once, then pounds the tower from its looping animation.</summary>
+public sealed class Kong : Component
+{
+    [NotCloned] private GameManager GM = null!;
+    [NotCloned] private Animator animator = null!;
+    public AnimationClip attackClip = null!;
+    public AnimationClip outClip = null!;
+    public Transform fxPoint = null!;
+    private bool isActive;
+
+    internal bool HasEntered => isActive;
+
+    [MemberNotNull(nameof(GM))]
+    public void Init()
+    {
+        GM = GameManager.instance!;
+        animator = gameObject.GetComponent<Animator>()!;
+    }
+
+    public void UpdateKong()
+    {
+        if (GM == null) Init();
+        int level = GM.upgradeArr[(int)UpgradeType.Kong];
+        if (level == 0) return;
+        if (!isActive)
+        {
+            isActive = true;
+            gameObject.SetActive(true);
+            animator.Play(outClip.name);
+        }
+        animator.speed = AnimalController.StrikeSpeed(level);
+    }
+
+    /// <summary>Animation event at the end of the entrance: the strike loop begins.</summary>
+    public void InitAttack() => animator.Play(attackClip.name);
+
+    /// <summary>Animation event: the fists land.</summary>
+    public void Attack()
+    {
+        int level = GM.upgradeArr[(int)UpgradeType.Kong];
+        GM.SM!.Kong();
+        AnimalController.Strike(GM, 20 * level, fxPoint.position, 3, GM.towerLevel + 3, 4, StatsSlot.Kong, 20 * level);
+    }
 }

@@ -75,6 +75,8 @@ public sealed class LevelManager : Component
         Time.timeScale = 1f;
         GM = GameManager.instance!;
         GM.LM = this;
+        // nothing below may index past the beds, hanging points or price rows
+        UpgradeLevels.Clamp(GM.upgradeArr);
         GM.SM!.InitLevel();
         pool.Init();
         screenStats.Init();
