@@ -108,6 +108,8 @@ public sealed class LeaderScreen : Component
         OpenKeyboard(true);
         submitScreen.SetActive(true);
         leaderBoard.SetActive(false);
+        // on the desktop the real keyboard can type at once
+        if (!Application.IsMobilePlatform) PlayerNameField.Focus();
     }
 
     public void CloseSubmitScreen()

@@ -315,6 +315,11 @@ public sealed class LeaderboardTests(ITestOutputHelper output)
         using var f = new LeaderFixture();
         f.OpenAndLoad();
         f.Game.Click("BtnLeaderSubmit");
+        // the field takes the real keyboard as soon as the name panel opens
+        f.Game.Runtime.Input.AddTextInput('z');
+        f.Game.Host.Step();
+        Assert.Equal("z", f.Screen.PlayerNameField.text);
+        f.Game.Click("Kb_Back");
         f.TypeOnScreen("AB 1");
         // the real keyboard types into the field the on-screen keys focused
         foreach (char c in "cd") f.Game.Runtime.Input.AddTextInput(c);
