@@ -434,7 +434,7 @@ public sealed class Animator : Component
 
     protected internal override void Awake()
     {
-        _system = Runtime.Current.Animation;
+        _system = HomeRuntime.Animation;
         _system.Register(this);
     }
 

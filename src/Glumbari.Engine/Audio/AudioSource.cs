@@ -69,7 +69,7 @@ public sealed class AudioSource : Component
     /// <summary>Seconds into the clip.</summary>
     public float time => (float)position;
 
-    private AudioSystem? System => gameObject != null && gameObject.live ? Runtime.CurrentOrNull?.Audio : null;
+    private AudioSystem? System => gameObject != null && gameObject.live ? OwnRuntime?.Audio : null;
 
     /// <summary>Plays the clip from the start, cutting off what was playing. Ignored without a clip or while disabled.</summary>
     public void Play()

@@ -90,30 +90,34 @@ public abstract class Component
 
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
 
-    private Runtime Rt => gameObject?.runtime ?? Runtime.Current;
+    /// <summary>The runtime this component's object lives in (null on a template).</summary>
+    internal Runtime? OwnRuntime => gameObject?.runtime;
+
+    /// <summary>The runtime this component's object lives in, else the calling thread's.</summary>
+    internal Runtime HomeRuntime => gameObject?.runtime ?? Runtime.Current;
 
     // ---- routines -------------------------------------------------------------------------
 
     /// <summary>Starts a routine under a name; its first step runs at once, inside this call.</summary>
     public Routine StartRoutine(string routineName, IEnumerator body) =>
-        Rt.Scheduler.Start(this, routineName, body);
+        HomeRuntime.Scheduler.Start(this, routineName, body);
 
     /// <summary>Stops every running routine of this component with that name.</summary>
-    public void StopRoutine(string routineName) => Rt.Scheduler.Stop(this, routineName);
+    public void StopRoutine(string routineName) => HomeRuntime.Scheduler.Stop(this, routineName);
 
-    public void StopAllRoutines() => Rt.Scheduler.StopAll(this);
+    public void StopAllRoutines() => HomeRuntime.Scheduler.StopAll(this);
 
-    public bool IsRoutineRunning(string routineName) => Rt.Scheduler.IsRunning(this, routineName);
+    public bool IsRoutineRunning(string routineName) => HomeRuntime.Scheduler.IsRunning(this, routineName);
 
     // ---- delayed calls -----------------------------------------------------------------------
 
     /// <summary>Calls <paramref name="action"/> after <paramref name="delay"/> seconds of game time.</summary>
     public void Invoke(string callName, Action action, float delay) =>
-        Rt.Scheduler.Invoke(this, callName, action, delay);
+        HomeRuntime.Scheduler.Invoke(this, callName, action, delay);
 
-    public void CancelInvoke() => Rt.Scheduler.CancelInvokes(this, null);
-    public void CancelInvoke(string callName) => Rt.Scheduler.CancelInvokes(this, callName);
-    public bool IsInvoking(string callName) => Rt.Scheduler.IsInvoking(this, callName);
+    public void CancelInvoke() => HomeRuntime.Scheduler.CancelInvokes(this, null);
+    public void CancelInvoke(string callName) => HomeRuntime.Scheduler.CancelInvokes(this, callName);
+    public bool IsInvoking(string callName) => HomeRuntime.Scheduler.IsInvoking(this, callName);
 
     public override string ToString() => $"{GetType().Name} on {gameObject?.name}";
 }

@@ -62,6 +62,8 @@ public sealed class GameObject
     public Component AddComponent(Component c)
     {
         if (c.gameObject != null) throw new InvalidOperationException("component already belongs to an object");
+        // a template's component must be one the copier can copy: refused here, while the scene is built
+        if (!live) ObjectCloner.Check(c.GetType());
         c.gameObject = this;
         components.Add(c);
         if (live) runtime!.OnComponentAdded(c);

@@ -40,7 +40,7 @@ public static class Messages
             }
             catch (Exception e)
             {
-                if (Runtime.CurrentOrNull is { } rt) rt.ReportException(e, c);
+                if ((c.OwnRuntime ?? Runtime.CurrentOrNull) is { } rt) rt.ReportException(e, c);
                 else Log.Error($"{c.GetType().Name}.{method}: {e}");
             }
         }

@@ -1,25 +1,55 @@
 using System.Collections;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Glumbari.Engine.Core;
 
-/// <summary>
-/// Deep copy of an object tree. Component fields that point inside the copied tree are redirected
-/// to the copies; arrays and lists are copied; fields marked [NotCloned] start at their default.
-/// </summary>
 /// <summary>Runtime-only state: a copy of the object starts with this field at its default.</summary>
 [AttributeUsage(AttributeTargets.Field)]
 public sealed class NotClonedAttribute : Attribute { }
 
+/// <summary>
+/// A reference that every copy deliberately shares with its template (a collection of shared data, say);
+/// without it the copier refuses a collection kind it cannot copy.
+/// </summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class SharedOnCopyAttribute : Attribute { }
+
+/// <summary>
+/// Copies an object tree (<see cref="GameObject.Instantiate(GameObject)"/>) so that the copy shares no state with
+/// its template. What each kind of component field becomes in the copy:
+/// <list type="bullet">
+/// <item>Values (numbers, vectors, colours, enums, structs of those) and strings: copied.</item>
+/// <item>References to objects, transforms and components: redirected to their copies when they lie inside the
+/// copied tree; references outside it (the scene's objects, templates used as prefabs) are kept.</item>
+/// <item>Arrays, <c>List</c>, <c>Dictionary</c>, <c>HashSet</c>, <c>Queue</c> and <c>Stack</c>: a new collection for
+/// each copy, its elements treated by these same rules (nested collections too).</item>
+/// <item>Delegates (handlers): each target redirected like a reference; a lambda's captured variables are copied
+/// per copy with the same rules, so a handler wired on the template acts on the copy's own objects.</item>
+/// <item>Fields marked <see cref="NotClonedAttribute"/>: the copy starts with the default.</item>
+/// <item>Fields marked <see cref="SharedOnCopyAttribute"/>, and every other reference (sprites, atlases, clips, fonts,
+/// records of shared data): shared with the template.</item>
+/// </list>
+/// Refused with an error naming the field, when the component is added to a template (that is, while the scene is
+/// built): any other collection kind, and a struct that holds references (either would silently be shared). A lambda
+/// that captures such a collection is refused when it is copied.
+/// </summary>
 internal static class ObjectCloner
 {
     private static readonly MethodInfo MemberwiseCloneMethod =
         typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
 
+    private const BindingFlags InstanceFields =
+        BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+
     /// <summary>A field a copy must touch: reset to its default, or remapped (a reference the copy may share).</summary>
     private readonly record struct FieldPlan(FieldInfo Field, bool Reset, object? Default);
 
     private static readonly Dictionary<Type, FieldPlan[]> FieldCache = new();
+    private static readonly Dictionary<Type, FieldInfo[]> ClosureCache = new();
+
+    /// <summary>Checks that a component type can be copied; throws naming the first field that cannot.</summary>
+    public static void Check(Type t) => Fields(t);
 
     public static GameObject Clone(GameObject src, Transform? parent)
     {
@@ -58,7 +88,7 @@ internal static class ObjectCloner
 
     /// <summary>
     /// The fields of a component type worth visiting after the shallow copy: [NotCloned] ones, and references
-    /// other than strings. Value fields were copied already and are never redirected, so they are left out.
+    /// other than strings and shared ones. Value fields were copied already and are never redirected, so they are left out.
     /// </summary>
     private static FieldPlan[] Fields(Type t)
     {
@@ -67,20 +97,66 @@ internal static class ObjectCloner
             if (FieldCache.TryGetValue(t, out var plan)) return plan;
             var list = new List<FieldPlan>();
             for (var cur = t; cur != null && cur != typeof(Component); cur = cur.BaseType)
-                foreach (var f in cur.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic |
-                                                BindingFlags.DeclaredOnly))
+                foreach (var f in cur.GetFields(InstanceFields))
                 {
                     var ft = f.FieldType;
                     if (f.IsDefined(typeof(NotClonedAttribute), false))
                         list.Add(new FieldPlan(f, true, ft.IsValueType ? Activator.CreateInstance(ft) : null));
-                    else if (!ft.IsValueType && ft != typeof(string) && (!f.IsInitOnly || ft.IsArray || IsList(ft)))
+                    else if (f.IsDefined(typeof(SharedOnCopyAttribute), false) || ft == typeof(string))
+                        continue;
+                    else if (ft.IsValueType)
+                    {
+                        if (HoldsReferences(ft, 0))
+                            throw Refused(f, "a struct that holds references would be copied as is, references and all; " +
+                                             "use a class, or mark the field [NotCloned] or [SharedOnCopy]");
+                    }
+                    else
+                    {
+                        if (IsUnknownCollection(ft))
+                            throw Refused(f, $"a {Pretty(ft)} cannot be copied and would be shared by every copy; use an array, " +
+                                             "List, Dictionary, HashSet, Queue or Stack, or mark the field [NotCloned] or [SharedOnCopy]");
                         list.Add(new FieldPlan(f, false, null));
+                    }
                 }
             plan = list.ToArray();
             FieldCache[t] = plan;
             return plan;
         }
     }
+
+    private static InvalidOperationException Refused(FieldInfo f, string why) =>
+        new($"{f.DeclaringType!.Name}.{f.Name} cannot be copied from a template: {why}");
+
+    private static string Pretty(Type t) => t.IsGenericType ? t.Name[..t.Name.IndexOf('`')] : t.Name;
+
+    private static bool HoldsReferences(Type valueType, int depth)
+    {
+        if (valueType.IsPrimitive || valueType.IsEnum || depth > 4) return false;
+        var inner = Nullable.GetUnderlyingType(valueType);
+        if (inner != null) return HoldsReferences(inner, depth + 1);
+        foreach (var f in valueType.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+        {
+            var ft = f.FieldType;
+            if (ft == typeof(string)) continue;
+            if (ft.IsValueType ? HoldsReferences(ft, depth + 1) : true) return true;
+        }
+        return false;
+    }
+
+    private static bool IsCopiedCollection(Type t)
+    {
+        if (t.IsArray) return true;
+        if (!t.IsGenericType) return false;
+        var d = t.GetGenericTypeDefinition();
+        return d == typeof(List<>) || d == typeof(Dictionary<,>) || d == typeof(HashSet<>) || d == typeof(Queue<>) ||
+               d == typeof(Stack<>);
+    }
+
+    /// <summary>A collection the copier has no rule for: it would be shared. Interfaces and object fields are judged by
+    /// the value they hold at copy time.</summary>
+    private static bool IsUnknownCollection(Type t) =>
+        t != typeof(string) && !t.IsInterface && t != typeof(object) && !typeof(Delegate).IsAssignableFrom(t) &&
+        typeof(IEnumerable).IsAssignableFrom(t) && !IsCopiedCollection(t);
 
     private static void FixFields(Component copy, Dictionary<object, object> map)
     {
@@ -93,14 +169,12 @@ internal static class ObjectCloner
             }
             var v = f.GetValue(copy);
             if (v == null) continue;
-            var nv = Remap(v, map);
+            var nv = Remap(v, map, f);
             if (!ReferenceEquals(nv, v)) f.SetValue(copy, nv);
         }
     }
 
-    private static bool IsList(Type t) => t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>);
-
-    private static object? Remap(object v, Dictionary<object, object> map)
+    private static object? Remap(object v, Dictionary<object, object> map, FieldInfo field)
     {
         switch (v)
         {
@@ -110,43 +184,124 @@ internal static class ObjectCloner
                 return v;
             case Array arr:
             {
+                if (map.TryGetValue(v, out var done)) return done;
                 var copy = (Array)arr.Clone();
+                map[v] = copy;
                 var et = arr.GetType().GetElementType()!;
                 if (!et.IsValueType)
                     for (int i = 0; i < copy.Length; i++)
                     {
                         var e = copy.GetValue(i);
-                        if (e != null) copy.SetValue(Remap(e, map), i);
+                        if (e != null) copy.SetValue(Remap(e, map, field), i);
                     }
                 return copy;
             }
             case Delegate d:
-                return RemapDelegate(d, map);
-            case IList list when IsList(v.GetType()):
-            {
-                var copy = (IList)Activator.CreateInstance(v.GetType())!;
-                foreach (var e in list) copy.Add(e == null ? null : Remap(e, map));
-                return copy;
-            }
+                return RemapDelegate(d, map, field);
             default:
+            {
+                // a collection or closure already copied for this copy (shared inside the tree) stays shared in it
+                if (map.TryGetValue(v, out var done)) return done;
+                var t = v.GetType();
+                if (IsCopiedCollection(t)) return CopyCollection(v, t, map, field);
+                if (t.IsDefined(typeof(CompilerGeneratedAttribute), false)) return CopyClosure(v, map, field);
+                if (IsUnknownCollection(t))
+                    throw Refused(field, $"it holds a {Pretty(t)}, which cannot be copied and would be shared by every copy");
                 return v;
+            }
         }
     }
 
-    private static Delegate? RemapDelegate(Delegate d, Dictionary<object, object> map)
+    private static object CopyCollection(object v, Type t, Dictionary<object, object> map, FieldInfo field)
+    {
+        var d = t.GetGenericTypeDefinition();
+        object? Each(object? e) => e == null ? null : Remap(e, map, field);
+        if (d == typeof(List<>))
+        {
+            var copy = (IList)Activator.CreateInstance(t, ((ICollection)v).Count)!;
+            map[v] = copy;
+            foreach (var e in (IList)v) copy.Add(Each(e));
+            return copy;
+        }
+        if (d == typeof(Dictionary<,>))
+        {
+            var src = (IDictionary)v;
+            // keep the comparer (a case-insensitive dictionary stays so)
+            var comparer = t.GetProperty("Comparer")!.GetValue(v);
+            var copy = (IDictionary)Activator.CreateInstance(t, comparer)!;
+            map[v] = copy;
+            foreach (DictionaryEntry e in src) copy[Each(e.Key)!] = Each(e.Value);
+            return copy;
+        }
+        // HashSet, Queue and Stack: rebuilt through their one-argument add, in enumeration order
+        var items = new List<object?>();
+        foreach (var e in (IEnumerable)v) items.Add(Each(e));
+        if (d == typeof(Stack<>)) items.Reverse();
+        object result = d == typeof(HashSet<>)
+            ? Activator.CreateInstance(t, t.GetProperty("Comparer")!.GetValue(v))!
+            : Activator.CreateInstance(t)!;
+        map[v] = result;
+        var add = t.GetMethod(d == typeof(HashSet<>) ? "Add" : d == typeof(Queue<>) ? "Enqueue" : "Push")!;
+        var arg = new object?[1];
+        foreach (var e in items)
+        {
+            arg[0] = e;
+            add.Invoke(result, arg);
+        }
+        return result;
+    }
+
+    private static Delegate? RemapDelegate(Delegate d, Dictionary<object, object> map, FieldInfo field)
     {
         Delegate? result = null;
         bool changed = false;
         foreach (var part in d.GetInvocationList())
         {
             var p = part;
-            if (part.Target != null && map.TryGetValue(part.Target, out var nt))
+            var target = part.Target;
+            if (target != null)
             {
-                p = Delegate.CreateDelegate(part.GetType(), nt, part.Method);
-                changed = true;
+                var nt = map.TryGetValue(target, out var mapped) ? mapped : CopyClosure(target, map, field);
+                if (!ReferenceEquals(nt, target))
+                {
+                    p = Delegate.CreateDelegate(part.GetType(), nt, part.Method);
+                    changed = true;
+                }
             }
             result = Delegate.Combine(result, p);
         }
         return changed ? result : d;
+    }
+
+    /// <summary>
+    /// A lambda's captured variables live in a compiler-made object; each copy gets its own, with captured objects
+    /// and components redirected. Lambdas that share one scope keep sharing one closure within the copy.
+    /// Anything else a delegate points at is kept.
+    /// </summary>
+    private static object CopyClosure(object target, Dictionary<object, object> map, FieldInfo field)
+    {
+        var t = target.GetType();
+        if (!t.IsDefined(typeof(CompilerGeneratedAttribute), false)) return target;
+        FieldInfo[] fields;
+        lock (ClosureCache)
+        {
+            if (!ClosureCache.TryGetValue(t, out fields!))
+            {
+                fields = t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
+                ClosureCache[t] = fields;
+            }
+        }
+        if (fields.Length == 0) return target; // a lambda that captures nothing
+        var copy = MemberwiseCloneMethod.Invoke(target, null)!;
+        map[target] = copy;
+        foreach (var f in fields)
+        {
+            if (f.FieldType.IsValueType || f.FieldType == typeof(string)) continue;
+            var v = f.GetValue(copy);
+            if (v == null) continue;
+            var nv = Remap(v, map, field);
+            if (!ReferenceEquals(nv, v)) f.SetValue(copy, nv);
+        }
+        return copy;
     }
 }

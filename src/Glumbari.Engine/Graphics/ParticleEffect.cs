@@ -211,7 +211,7 @@ public sealed class ParticleEffect : Component
 
     protected internal override void Awake()
     {
-        _system = Runtime.Current.Animation;
+        _system = HomeRuntime.Animation;
         _system.Register(this);
     }
 

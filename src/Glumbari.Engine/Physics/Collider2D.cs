@@ -66,7 +66,7 @@ public abstract class Collider2D : Component
     public int Overlap(ContactFilter2D filter, Collider2D?[] results)
     {
         ArgumentNullException.ThrowIfNull(results);
-        var w = world ?? Runtime.Current.Physics;
+        var w = world ?? HomeRuntime.Physics;
         return w.OverlapCollider(this, filter, results);
     }
 
@@ -104,7 +104,7 @@ public abstract class Collider2D : Component
     private void Register()
     {
         if (registered) return;
-        world = Runtime.Current.Physics;
+        world = HomeRuntime.Physics;
         world.Register(this);
     }
 

@@ -287,7 +287,7 @@ public sealed class Rigidbody2D : Component
     private void Register()
     {
         if (registered) return;
-        world = Runtime.Current.Physics;
+        world = HomeRuntime.Physics;
         world.Register(this);
     }
 

@@ -12,6 +12,6 @@ public sealed class Canvas : Component
     public int sortOrder;
     [NotCloned] internal long enableSeq;
 
-    protected internal override void OnEnable() => Runtime.Current.UI.AddCanvas(this);
-    protected internal override void OnDisable() => Runtime.CurrentOrNull?.UI.RemoveCanvas(this);
+    protected internal override void OnEnable() => HomeRuntime.UI.AddCanvas(this);
+    protected internal override void OnDisable() => OwnRuntime?.UI.RemoveCanvas(this);
 }

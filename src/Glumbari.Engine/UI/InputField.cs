@@ -41,12 +41,12 @@ public sealed class InputField : UIElement
 
     public void SetTextWithoutNotify(string value) => SetText(value, false);
 
-    public void Focus() => Runtime.Current.UI.Focus(this);
+    public void Focus() => HomeRuntime.UI.Focus(this);
 
     /// <summary>Ends the edit if focused (calls <see cref="onEndEdit"/>).</summary>
     public void Unfocus()
     {
-        if (_focused) Runtime.Current.UI.ClearFocus();
+        if (_focused) HomeRuntime.UI.ClearFocus();
     }
 
     private void SetText(string? value, bool notify)

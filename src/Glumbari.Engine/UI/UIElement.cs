@@ -108,7 +108,7 @@ public abstract class UIElement : Component
     /// <summary>The press ended; <paramref name="over"/> when released over this element.</summary>
     internal virtual void PointerUp(bool over) { }
 
-    protected internal override void OnDisable() => Runtime.CurrentOrNull?.UI.ElementDisabled(this);
+    protected internal override void OnDisable() => OwnRuntime?.UI.ElementDisabled(this);
 
     /// <summary>Calls listeners; one that throws is reported and does not break the UI pass.</summary>
     protected void Raise(Action? listeners)
@@ -139,7 +139,7 @@ public abstract class UIElement : Component
 
     private void Report(Exception e)
     {
-        var rt = Runtime.CurrentOrNull;
+        var rt = OwnRuntime ?? Runtime.CurrentOrNull;
         if (rt != null) rt.ReportException(e, this);
         else throw new InvalidOperationException("UI listener failed", e);
     }

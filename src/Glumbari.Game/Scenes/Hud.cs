@@ -63,16 +63,12 @@ internal static class Hud
         lm.powerUp = Banner(root, lm.cam.transform);
         lm.screenStats = StatsPanel(root);
         lm.screenTutorial = Tutorial(root);
-        lm.btnTutor.GetComponent<Button>()!.onClick += () =>
-        {
-            GameManager.instance?.SM?.Click();
-            lm.screenTutorial.Open();
-        };
-        statsButton.onClick += () =>
-        {
-            GameManager.instance?.SM?.Click();
-            lm.screenStats.gameObject.SetActive(true);
-        };
+        // handlers are methods of a component of the display, never closures over the builder's locals
+        var buttons = canvas.AddComponent<HudButtons>();
+        buttons.tutorial = lm.screenTutorial;
+        buttons.stats = lm.screenStats;
+        lm.btnTutor.GetComponent<Button>()!.onClick += buttons.PressTutorial;
+        statsButton.onClick += buttons.PressStats;
 
         // screens that arrive later: present, hidden
         lm.screenUpgrade = HiddenScreen<ScreenUpgrade>(root, "ScreenUpgrade");
