@@ -15,6 +15,8 @@ internal static class GameScene
     /// <summary>The camera looks a little above the world's centre: more sky and tower, less soil.</summary>
     public const float CameraY = 0.7f;
     public const float WorldHalfWidth = 10f;
+    /// <summary>The band of the view, in canvas pixels, that the tower's hit-point bar keeps within.</summary>
+    public const float HpBarLeftPx = 340f, HpBarRightPx = 1165f;
 
     public static class Layers
     {
@@ -178,6 +180,12 @@ internal static class GameScene
         // the hit-point bar stays put while the tower squashes
         var bar = new GameObject("HpBar");
         bar.transform.localPosition = new Vector3(0, 4.05f, 0);
+        // readable whatever the view: clear of the power ring on the left and the statistics button on the right
+        var keep = bar.AddComponent<KeepInView>();
+        keep.view = follow.gameObject.GetComponentInChildren<Camera>()!;
+        keep.halfWidth = 1.7f;
+        keep.leftPx = HpBarLeftPx;
+        keep.rightPx = HpBarRightPx;
         var back = Kit.Sprite(bar.transform, "Back", Kit.Ui(SpriteNames.BarBack), 0, 0, 60);
         back.drawSize = new Vector2(3.4f, 0.36f);
         back.color = new Color(60, 40, 40);

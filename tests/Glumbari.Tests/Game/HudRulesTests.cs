@@ -109,4 +109,35 @@ public sealed class HudRulesTests
         h.Host.RunFor(0.8f);
         Assert.False(banner.gameObject.activeSelf);
     }
+
+    [Theory]
+    [InlineData(-9.4f)]
+    [InlineData(-6f)]
+    [InlineData(-1f)]
+    [InlineData(0f)]
+    [InlineData(4f)]
+    [InlineData(9.4f)]
+    public void The_tower_bar_stays_on_screen_and_clear_of_the_hud_wherever_the_hero_stands(float heroX)
+    {
+        using var h = new GameHarness();
+        var lm = h.StartGame(GameHarness.Record(day: 3));
+        h.PlaceHeroInReach(heroX);
+        h.Host.RunFor(3f); // the camera settles on the hero
+        var cam = Engine.Graphics.Camera.main!;
+        var bar = h.FindAny("HpBar").transform.position;
+        const float ppu = 72f; // canvas pixels per world unit (720 / 10)
+        float cx = 640 + (bar.X - cam.transform.position.X) * ppu, cy = 360 - (bar.Y - cam.transform.position.Y) * ppu;
+        var rect = new Engine.UI.UIRect(cx - 1.7f * ppu, cy - 0.18f * ppu, 3.4f * ppu, 0.36f * ppu);
+        Assert.True(rect.X >= 0 && rect.X + rect.Width <= 1280 && rect.Y >= 0, $"the bar {rect} is off screen");
+        foreach (var name in new[] { "CoinIcon", "CoinTxt", "RingBack", "PowerTxt", "TimeTxt", "PauseButton", "BtnTutor", "ShopButton", "X2Button", "BtnStats" })
+        {
+            var go = h.Find(name);
+            if (go == null) continue;
+            var r = go.GetComponent<Engine.UI.UIElement>()!.WorldRect;
+            bool overlap = rect.X < r.X + r.Width && r.X < rect.X + rect.Width && rect.Y < r.Y + r.Height && r.Y < rect.Y + rect.Height;
+            Assert.False(overlap, $"the bar {rect} lies under {name} {r}");
+        }
+        // with room to spare it stays over the tower
+        if (Math.Abs(heroX) <= 1f) Assert.Equal(lm.towerController.transform.position.X, bar.X, 3);
+    }
 }
