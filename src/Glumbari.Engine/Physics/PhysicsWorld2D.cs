@@ -340,7 +340,7 @@ public sealed class PhysicsWorld2D
         ApplyMass(rb);
     }
 
-    /// <summary>Sets the rigidbody's mass, keeping the inertia the colliders' shapes give at that mass.</summary>
+    /// <summary>Sets the rigidbody's mass, with the inertia the colliders' shapes give at that mass or the one it was given.</summary>
     internal void ApplyMass(Rigidbody2D rb)
     {
         rb.massDirty = false;
@@ -354,7 +354,10 @@ public sealed class PhysicsWorld2D
         float m = rb.mass;
         body.Mass = m;
         if (centroidInertia > 0f && !rb.freezeRotation)
-            body.Inertia = centroidInertia * (m / m0) + m * lc.LengthSquared();
+        {
+            float own = rb.InertiaSetting > 0f ? rb.InertiaSetting : centroidInertia * (m / m0);
+            body.Inertia = own + m * lc.LengthSquared();
+        }
     }
 
     private static void ApplyPending(Rigidbody2D rb)

@@ -33,6 +33,7 @@ public sealed class Rigidbody2D : Component
 {
     private RigidbodyType2D _bodyType = RigidbodyType2D.Dynamic;
     private float _mass = 1f;
+    private float _inertiaSetting;
     private float _gravityScale = 1f;
     private float _linearDamping;
     private float _angularDamping;
@@ -201,7 +202,11 @@ public sealed class Rigidbody2D : Component
         }
     }
 
-    /// <summary>Rotational inertia about the centre of mass (kg·m²); 0 when the body cannot turn.</summary>
+    /// <summary>
+    /// Rotational inertia about the centre of mass (kg·m²); 0 when the body cannot turn. By default it follows
+    /// the colliders' shapes at <see cref="mass"/>; a value above 0 set here replaces that (a mass change keeps it),
+    /// and setting 0 goes back to the shapes'.
+    /// </summary>
     public float inertia
     {
         get
@@ -210,7 +215,15 @@ public sealed class Rigidbody2D : Component
             var lc = body.LocalCenter;
             return MathF.Max(0f, body.Inertia - body.Mass * lc.LengthSquared());
         }
+        set
+        {
+            _inertiaSetting = float.IsFinite(value) ? MathF.Max(value, 0f) : 0f;
+            if (body != null) world!.ApplyMass(this);
+        }
     }
+
+    /// <summary>The inertia given through <see cref="inertia"/>; 0 when it follows the shapes.</summary>
+    internal float InertiaSetting => _inertiaSetting;
 
     /// <summary>World position of the centre of mass.</summary>
     public Vector2 worldCenterOfMass => body != null ? body.WorldCenter : position;

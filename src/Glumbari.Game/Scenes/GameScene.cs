@@ -17,6 +17,8 @@ internal static class GameScene
     public const float WorldHalfWidth = 10f;
     /// <summary>The band of the view, in canvas pixels, that the tower's hit-point bar keeps within.</summary>
     public const float HpBarLeftPx = 340f, HpBarRightPx = 1165f;
+    /// <summary>Inertia of a knocked-out brick: the throw's torque of 50 makes about 570° a second of spin.</summary>
+    public const float BrickInertia = 0.1f;
 
     public static class Layers
     {
@@ -353,6 +355,8 @@ internal static class GameScene
         var rb = t.AddComponent<Rigidbody2D>();
         rb.mass = 1f;
         rb.angularDamping = 0.5f;
+        // a brick's own inertia would turn the throw's torque into thousands of degrees a second
+        rb.inertia = BrickInertia;
         var c = t.AddComponent<BoxCollider2D>();
         c.size = new Vector2(0.3f, 0.22f);
         c.bounciness = 0.25f;

@@ -70,6 +70,30 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
+    public void A_given_inertia_replaces_the_shapes_one_keeps_through_a_mass_change_and_zero_restores_it()
+    {
+        var host = new HeadlessHost();
+        var template = GameObject.CreateTemplate("brick");
+        template.AddComponent<BoxCollider2D>().size = new Vector2(1, 2);
+        var t = template.AddComponent<Rigidbody2D>();
+        t.gravityScale = 0f;
+        t.inertia = 0.5f; // given before the body exists, and carried into copies
+        var rb = GameObject.Instantiate(template).GetComponent<Rigidbody2D>()!;
+        host.Steps(1);
+        Assert.Equal(0.5f, rb.inertia, 4);
+        rb.AddTorque(5f);
+        host.Steps(1);
+        Assert.Equal(MathHelper.ToDegrees(5f * 0.02f / 0.5f), rb.angularVelocity, 2);
+
+        rb.mass = 4f;
+        Assert.Equal(0.5f, rb.inertia, 4);
+        rb.inertia = 0f;
+        Assert.Equal(4f * (1f + 4f) / 12f, rb.inertia, 4); // the box's own again, at the new mass
+        rb.inertia = float.NaN;
+        Assert.Equal(4f * (1f + 4f) / 12f, rb.inertia, 4);
+    }
+
+    [Fact]
     public void BoxFallsRestsOnGroundAndFallsAgainWhenMovedByCode()
     {
         var host = new HeadlessHost();
