@@ -174,6 +174,8 @@ public static class SpriteNames
     public const string IconX2 = "Icon_X2";
     public const string IconStats = "Icon_Stats";
     public const string IconClose = "Icon_Close";
+    public const string IconGamepad = "Icon_Gamepad";
+    public const string IconPuzzle = "Icon_Puzzle";
     public const string BarBack = "Bar_Back";
     public const string BarFill = "Bar_Fill";
     public const string Banner = "Banner";

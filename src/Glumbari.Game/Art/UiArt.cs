@@ -27,6 +27,8 @@ internal static class UiArt
         b.Add(SpriteNames.IconX2, 64, 64, Centre, X2);
         b.Add(SpriteNames.IconStats, 64, 64, Centre, Stats);
         b.Add(SpriteNames.IconClose, 64, 64, Centre, Close);
+        b.Add(SpriteNames.IconGamepad, 64, 64, Centre, Gamepad);
+        b.Add(SpriteNames.IconPuzzle, 64, 64, Centre, Puzzle);
         b.Add(SpriteNames.BarBack, 200, 24, Centre, c => Bar(c, false));
         b.Add(SpriteNames.BarFill, 200, 24, Centre, c => Bar(c, true));
         b.Add(SpriteNames.Banner, 620, 130, Centre, Banner);
@@ -274,6 +276,43 @@ internal static class UiArt
         bars.AddRoundRect(new SKRect(27, 20, 37, 50), 3, 3);
         bars.AddRoundRect(new SKRect(42, 10, 52, 50), 3, 3);
         FillGlyph(c, bars);
+    }
+
+    /// <summary>"More games": a gamepad with its cross and two buttons.</summary>
+    private static void Gamepad(SKCanvas c)
+    {
+        using var body = new SKPath();
+        body.AddRoundRect(new SKRect(5, 17, 59, 43), 13, 13);
+        using var grips = new SKPath();
+        grips.AddCircle(16, 43, 10);
+        grips.AddCircle(48, 43, 10);
+        using var pad = body.Op(grips, SKPathOp.Union) ?? new SKPath(body);
+        FillGlyph(c, pad);
+        using var cross = new SKPath();
+        cross.AddRoundRect(new SKRect(16, 23, 22, 39), 1.5f, 1.5f);
+        cross.AddRoundRect(new SKRect(11, 28, 27, 34), 1.5f, 1.5f);
+        using (var ink = Fill(Ink0)) c.DrawPath(cross, ink);
+        foreach (var (x, y, colour) in new[] { (41f, 27f, Palette.Accent), (49f, 34f, Palette.Gold) })
+        {
+            using var dot = Circle(x, y, 4);
+            using (var f = Fill(colour)) c.DrawPath(dot, f);
+            using var o = Stroke(Ink0, 2);
+            c.DrawPath(dot, o);
+        }
+    }
+
+    /// <summary>"More games": a puzzle piece.</summary>
+    private static void Puzzle(SKCanvas c)
+    {
+        using var square = new SKPath();
+        square.AddRoundRect(new SKRect(12, 20, 44, 52), 4, 4);
+        using var knobs = new SKPath();
+        knobs.AddCircle(28, 15, 7.5f);
+        knobs.AddCircle(49, 36, 7.5f);
+        using var piece = square.Op(knobs, SKPathOp.Union) ?? new SKPath(square);
+        using var socket = Circle(12, 36, 6);
+        using var cut = piece.Op(socket, SKPathOp.Difference) ?? new SKPath(piece);
+        FillGlyph(c, cut);
     }
 
     private static void Close(SKCanvas c)

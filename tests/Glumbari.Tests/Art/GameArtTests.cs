@@ -17,7 +17,7 @@ public sealed class GameArtTests(ArtFixture art) : IClassFixture<ArtFixture>
     private static readonly string[] UiNames =
     [
         "White", "Panel", "Btn_Wide", "Btn_Round", "Icon_Coin", "Icon_Power", "Ring_Back", "Ring_Fill", "Icon_Pause",
-        "Icon_Tutor", "Icon_Shop", "Icon_X2", "Icon_Stats", "Icon_Close", "Bar_Back", "Bar_Fill", "Banner", "Key_A",
+        "Icon_Tutor", "Icon_Shop", "Icon_X2", "Icon_Stats", "Icon_Close", "Icon_Gamepad", "Icon_Puzzle", "Bar_Back", "Bar_Fill", "Banner", "Key_A",
         "Key_D", "Key_Left", "Key_Right", "Key_Cap", "Key_Cap_Wide", "Name_Field", "Stat_Komar", "Stat_Woody", "Stat_Sheep", "Stat_Kong", "Stat_Meteor",
         "Stat_Player",
     ];
@@ -105,7 +105,7 @@ public sealed class GameArtTests(ArtFixture art) : IClassFixture<ArtFixture>
             Enum.GetValues<BrickMaterial>().SelectMany(m => Enumerable.Range(0, 3).Select(v => art.Get("atlas_1", SpriteNames.Brick(m, v)))).ToArray(),
             new[] { "Puff_0", "Puff_1", "Puff_2" }.Select(n => art.Get("fx", n)).ToArray(),
             new[] { "Cloud_0", "Cloud_1", "Cloud_2" }.Select(n => art.Get("env", n)).ToArray(),
-            new[] { "Stat_Komar", "Stat_Woody", "Stat_Sheep", "Stat_Kong", "Stat_Meteor", "Stat_Player", "Icon_Pause", "Icon_Tutor", "Icon_Shop", "Icon_X2", "Icon_Stats", "Icon_Close" }
+            new[] { "Stat_Komar", "Stat_Woody", "Stat_Sheep", "Stat_Kong", "Stat_Meteor", "Stat_Player", "Icon_Pause", "Icon_Tutor", "Icon_Shop", "Icon_X2", "Icon_Stats", "Icon_Close", "Icon_Gamepad", "Icon_Puzzle" }
                 .Select(n => art.Get("ui", n)).ToArray(),
             new[] { "Key_A", "Key_D", "Key_Left", "Key_Right" }.Select(n => art.Get("ui", n)).ToArray(),
             new[] { "Intro_1", "Intro_2", "Intro_3" }.Select(n => art.Get("intro", n)).ToArray(),

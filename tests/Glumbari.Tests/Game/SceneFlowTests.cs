@@ -94,6 +94,8 @@ public sealed class SceneFlowTests
         Assert.Equal((end, thanks, score, days, submit, more),
             (screen.endTxt.text, screen.thankTxt.text, screen.scoreTxt.text, screen.dayTxt.text, screen.submitTxt.text, screen.moreTxt.text));
         Assert.Equal("9", screen.numDayTxt.text);
+        // the two developer-page buttons carry pictures of their own, not the shop's or the statistics'
+        Assert.Equal(("Icon_Gamepad", "Icon_Puzzle"), (Icon("BtnGame1"), Icon("BtnGame2")));
 
         // a new run in memory: both volumes 0.5, and the music fades in to that
         Assert.Equal((0.5f, 0.5f), (h.GM.soundVolume, h.GM.musVolume));
@@ -103,5 +105,7 @@ public sealed class SceneFlowTests
         Assert.Equal(0.9f, h.SM.channel_1.volume, 3);
         var record = h.ReadRecord()!;
         Assert.Equal((0.9f, 0.2f, 0, 0), (record.soundVolume, record.musVolume, record.day, record.towerLevel));
+
+        string? Icon(string button) => h.FindAny(button + "Icon").GetComponent<Image>()!.sprite?.Name;
     }
 }
