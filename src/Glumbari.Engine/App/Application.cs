@@ -1,10 +1,9 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Reflection;
 
 namespace Glumbari.Engine.App;
 
-/// <summary>Process-wide facts and services: data folder, language, frame rate, opening links.</summary>
+/// <summary>Process-wide facts: data folder, language, frame rate, platform.</summary>
 public static class Application
 {
     private static string? _persistentDataPath;
@@ -35,9 +34,6 @@ public static class Application
     public static int TargetFrameRate { get; set; } = -1;
 
     public static bool IsMobilePlatform => OperatingSystem.IsAndroid() || OperatingSystem.IsIOS();
-
-    /// <summary>When set, <see cref="OpenURL"/> hands validated URLs here instead of starting a process.</summary>
-    public static Func<string, bool>? UrlOpenerOverride { get; set; }
 
     /// <summary>
     /// The data folder for <paramref name="appFolder"/>: <paramref name="overrideDir"/> if given,
@@ -122,64 +118,4 @@ public static class Application
         "en" => SystemLanguage.English,
         _ => SystemLanguage.Unknown,
     };
-
-    /// <summary>True for an absolute http or https URL with a host and no whitespace or control characters.</summary>
-    public static bool IsOpenableUrl(string? url)
-    {
-        if (string.IsNullOrEmpty(url))
-            return false;
-        foreach (char c in url)
-        {
-            if (char.IsControl(c) || char.IsWhiteSpace(c))
-                return false;
-        }
-        return Uri.TryCreate(url, UriKind.Absolute, out var uri)
-            && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
-            && uri.Host.Length > 0;
-    }
-
-    /// <summary>
-    /// Opens an http/https URL in the user's browser. Anything else is refused. The system opener is
-    /// started directly with the URL as its only argument, never through a shell.
-    /// </summary>
-    public static bool OpenURL(string url)
-    {
-        if (!IsOpenableUrl(url))
-        {
-            Log.Warning("Refused to open a link that is not an absolute http(s) URL.");
-            return false;
-        }
-
-        var opener = UrlOpenerOverride;
-        if (opener is not null)
-            return opener(url);
-
-        try
-        {
-            ProcessStartInfo info;
-            if (OperatingSystem.IsWindows())
-            {
-                // The URL is already validated; the shell only resolves the http(s) association.
-                info = new ProcessStartInfo(url) { UseShellExecute = true };
-            }
-            else
-            {
-                info = new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false };
-                info.ArgumentList.Add(url);
-            }
-            using var process = Process.Start(info);
-            if (process is null && !OperatingSystem.IsWindows())
-            {
-                Log.Error($"Could not open {url}: the system opener did not start.");
-                return false;
-            }
-            Log.Info($"Opened {url}");
-            return true;
-        }
-        catch (Exception e)
-        {
-            Log.Error($"Could not open {url}: {e.Message}");
-            return false;
-        }
-    }
 }

@@ -13,7 +13,7 @@ public static class GameArt
         SpriteNames.AtlasEnv => EnvArt.Ppu,
         SpriteNames.AtlasFx => FxArt.Ppu,
         SpriteNames.AtlasFarm => FarmArt.Ppu,
-        SpriteNames.AtlasUi or SpriteNames.AtlasIntro or SpriteNames.AtlasLoader => 1f,
+        SpriteNames.AtlasUi or SpriteNames.AtlasIntro or SpriteNames.AtlasLoader or SpriteNames.AtlasMenu => 1f,
         SpriteNames.AtlasAllies => AllyArt.Ppu,
         _ => throw new ArgumentException($"unknown atlas '{atlasName}'", nameof(atlasName)),
     };
@@ -76,6 +76,9 @@ public static class GameArt
                 break;
             case SpriteNames.AtlasAllies:
                 AllyArt.AddAll(b);
+                break;
+            case SpriteNames.AtlasMenu:
+                MenuArt.AddAll(b);
                 break;
         }
         return b;

@@ -212,6 +212,9 @@ internal static class ItemArt
         new(1.7f, -0.38f, 0.38f),
     ];
 
+    /// <summary>A weapon's length in world units, from its bottom to its tip.</summary>
+    public static float WeaponLength(int level) => Weapons[Math.Clamp(level, 0, Weapons.Length - 1)].Length;
+
     /// <summary>Distance from the bottom of a weapon to its grip (the pivot).</summary>
     public const float Grip = 0.16f;
 

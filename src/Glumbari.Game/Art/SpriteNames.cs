@@ -16,12 +16,14 @@ public static class SpriteNames
     public const string AtlasIntro = "intro";
     public const string AtlasFarm = "farm";
     public const string AtlasAllies = "allies";
+    /// <summary>The menus and the upgrade shop.</summary>
+    public const string AtlasMenu = "atlas_2";
 
     /// <summary>Only what the loader screen shows, so that its first frame waits for nothing else.</summary>
     public const string AtlasLoader = "loader";
 
     public static readonly string[] Atlases = [AtlasTowers, AtlasItems, AtlasHero, AtlasEnv, AtlasFx, AtlasUi, AtlasIntro, AtlasFarm, AtlasLoader,
-        AtlasAllies];
+        AtlasAllies, AtlasMenu];
 
     // Tower
     public const int TowerLevels = 8;
@@ -210,6 +212,36 @@ public static class SpriteNames
     public const string MeteorRock = "Meteor_Rock";
     public const string MeteorTrail = "Meteor_Trail";
     public const string MeteorFlash = "Meteor_Flash";
+
+    // Menus and the upgrade shop (atlas_2)
+    public const string IconMusic = "Icon_Music";
+    public const string IconSound = "Icon_Sound";
+    public const string IconMinus = "Icon_Minus";
+    public const string IconPlus = "Icon_Plus";
+    public const string IconMore = "Icon_More";
+    public const string IconLeader = "Icon_Leader";
+    public const string SliderHandle = "Slider_Handle";
+    public const string UpgBuyGrey = "Upg_Buy_grey";
+    public const string UpgBuyGreen = "Upg_Buy_green";
+    public const int SwordIcons = 11;
+    private static readonly string[] SwordIconNames = BuildNumbered("Upg_sword_000", 0, SwordIcons);
+
+    /// <summary>"Upg_sword_000" + level (level 0..10).</summary>
+    public static string UpgSword(int level)
+    {
+        if ((uint)level >= SwordIcons) throw new ArgumentOutOfRangeException(nameof(level));
+        return SwordIconNames[level];
+    }
+
+    /// <summary>Row pictures of the shop for the upgrades other than the weapon (slots 0..8).</summary>
+    public const int UpgradeIcons = 9;
+    private static readonly string[] UpgradeIconNames = BuildNumbered("Upg_Icon_", 0, UpgradeIcons);
+
+    public static string UpgIcon(int slot)
+    {
+        if ((uint)slot >= UpgradeIcons) throw new ArgumentOutOfRangeException(nameof(slot));
+        return UpgradeIconNames[slot];
+    }
 
     // Story cards
     public const string Intro1 = "Intro_1";

@@ -64,7 +64,7 @@ internal static class UiArt
 
     private static void WideButton(SKCanvas c) => Button(c, 300, 90, 44, Tone(Palette.ButtonLight, Palette.Button, Palette.ButtonDark));
 
-    private static Tone Tone(SKColor a, SKColor b, SKColor c) => new(a, b, c);
+    internal static Tone Tone(SKColor a, SKColor b, SKColor c) => new(a, b, c);
 
     private static void Panel(SKCanvas c)
     {
@@ -87,7 +87,7 @@ internal static class UiArt
         }
     }
 
-    private static void Button(SKCanvas c, float w, float h, float r, Tone t)
+    internal static void Button(SKCanvas c, float w, float h, float r, Tone t)
     {
         float lipH = h * 0.1f;
         using var lip = RRect(3, 3, w - 3, h - 3, r - 3);
@@ -188,7 +188,7 @@ internal static class UiArt
     // ---------------------------------------------------------------- icons on round buttons
 
     /// <summary>A white glyph with a dark outline and a soft drop shadow (stroked paths).</summary>
-    private static void StrokeGlyph(SKCanvas c, SKPath path, float width)
+    internal static void StrokeGlyph(SKCanvas c, SKPath path, float width)
     {
         using (var shadow = Stroke(Palette.Black(70), width + 8))
         {
@@ -203,7 +203,7 @@ internal static class UiArt
     }
 
     /// <summary>A white filled glyph with a dark outline and a soft drop shadow.</summary>
-    private static void FillGlyph(SKCanvas c, SKPath path)
+    internal static void FillGlyph(SKCanvas c, SKPath path)
     {
         using (var shadow = Stroke(Palette.Black(70), 8))
         {
@@ -414,7 +414,7 @@ internal static class UiArt
         return p;
     }
 
-    private static void Portrait(SKCanvas c, SKColor back, Action<SKCanvas> figure)
+    internal static void Portrait(SKCanvas c, SKColor back, Action<SKCanvas> figure)
     {
         using var disc = Circle(32, 32, 29);
         Shape(c, disc, Palette.Mix(back, Palette.White, 0.45f), back, 0);

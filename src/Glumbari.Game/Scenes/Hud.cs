@@ -30,19 +30,17 @@ internal static class Hud
 
         lm.timeTxt = Kit.Label(root, "TimeTxt", "Day: 0", 640, 46, 400, 64, 42, outline: 4);
 
-        // top-right controls; the pause, shop and speed offer come with their screens
+        // top-right controls
         lm.btnPause = Kit.Group(root, "BtnPause", 1222, 52);
-        Hidden(Kit.IconButton(lm.btnPause.transform, "PauseButton", SpriteNames.IconPause, 0, 0));
+        Kit.IconButton(lm.btnPause.transform, "PauseButton", SpriteNames.IconPause, 0, 0, 84, lm.PressBtnPause);
         lm.btnTutor = Kit.IconButton(root, "BtnTutor", SpriteNames.IconTutor, 1128, 52).gameObject;
         lm.btnUpgrade = Kit.Group(root, "BtnUpgrade", 1034, 52);
         var shop = Kit.IconButton(lm.btnUpgrade.transform, "ShopButton", SpriteNames.IconShop, 0, 0);
         lm.indicPrice = Kit.Label(shop.transform, "IndicPrice", "!", 30, -30, 40, 40, 34, new Color(255, 90, 70), outline: 3).gameObject;
         lm.indicPrice.SetActive(false);
         Hidden(shop);
-        lm.btnX2 = Kit.Group(root, "BtnX2", 940, 52);
-        var x2 = Kit.IconButton(lm.btnX2.transform, "X2Button", SpriteNames.IconX2, 0, 0);
-        lm.superSpeed = x2.gameObject.AddComponent<SuperSpeed>();
-        Hidden(x2);
+        lm.superSpeed = MenuScreens.SpeedOffer(root, 940, 52);
+        lm.btnX2 = lm.superSpeed.gameObject;
         var statsButton = Kit.IconButton(root, "BtnStats", SpriteNames.IconStats, 1222, 146);
 
         // on-screen run and attack buttons (hidden on desktop)
@@ -72,9 +70,9 @@ internal static class Hud
 
         // screens that arrive later: present, hidden
         lm.screenUpgrade = HiddenScreen<ScreenUpgrade>(root, "ScreenUpgrade");
-        lm.screenPause = HiddenScreen<ScreenPause>(root, "ScreenPause");
-        lm.screenSettings = HiddenScreen<ScreenSettings>(root, "ScreenSettings");
-        lm.screenAds = HiddenScreen<ScreenAds>(root, "ScreenAds");
+        lm.screenPause = MenuScreens.Pause(root, lm);
+        lm.screenSettings = MenuScreens.Settings(root);
+        lm.screenAds = MenuScreens.Offer(root);
         lm.leaderScreen = LeaderPanel.Build(root, 30);
     }
 
@@ -138,7 +136,7 @@ internal static class Hud
     }
 
     /// <summary>A screen over the game: a dimmed backdrop that takes the clicks, and a panel.</summary>
-    private static (GameObject screen, Transform panel) Modal(Transform root, string name)
+    internal static (GameObject screen, Transform panel) Modal(Transform root, string name)
     {
         var go = Kit.Group(root, name, 640, 360);
         Kit.Image(go.transform, "Dim", Kit.Ui(SpriteNames.White), 0, 0, 1280, 720, new Color(0, 0, 0, 150), raycast: true);

@@ -13,6 +13,7 @@ internal static class LoaderScene
     {
         BuildGameManager();
         BuildSoundManager();
+        new GameObject("Ads_Manager").AddComponent<Ads_Manager>();
         Kit.Camera("Main Camera", new Color(40, 60, 110));
 
         var canvas = Kit.Canvas("LoaderCanvas", 0);

@@ -47,56 +47,6 @@ public sealed class ApplicationTests
         Assert.Equal(38, (int)SystemLanguage.Ukrainian);
     }
 
-    [Theory]
-    [InlineData("file:///etc/passwd")]
-    [InlineData("/etc/passwd")]
-    [InlineData("javascript:alert(1)")]
-    [InlineData("ftp://x")]
-    [InlineData("http://a b")]
-    [InlineData("http://a\nb")]
-    [InlineData("https://a.example/\u0007")]
-    [InlineData(" https://a.example/")]
-    [InlineData("relative/path")]
-    [InlineData("--help")]
-    [InlineData("http://")]
-    [InlineData("")]
-    public void OpenUrlRefusesAnythingButHttp(string url)
-    {
-        var opened = new List<string>();
-        Application.UrlOpenerOverride = u => { opened.Add(u); return true; };
-        try
-        {
-            Assert.False(Application.OpenURL(url));
-            Assert.Empty(opened);
-        }
-        finally
-        {
-            Application.UrlOpenerOverride = null;
-        }
-    }
-
-    [Theory]
-    [InlineData("http://example.org")]
-    [InlineData("https://example.org/path?q=1&r=a%20b#top")]
-    [InlineData("HTTPS://Example.org/")]
-    public void OpenUrlPassesHttpLinksToTheOpener(string url)
-    {
-        var opened = new List<string>();
-        bool answer = true;
-        Application.UrlOpenerOverride = u => { opened.Add(u); return answer; };
-        try
-        {
-            Assert.True(Application.OpenURL(url));
-            answer = false;
-            Assert.False(Application.OpenURL(url));
-            Assert.Equal([url, url], opened);
-        }
-        finally
-        {
-            Application.UrlOpenerOverride = null;
-        }
-    }
-
     [Fact]
     public void ResolvesDataPathOverrideThenXdgThenHome()
     {

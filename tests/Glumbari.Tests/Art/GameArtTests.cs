@@ -53,6 +53,11 @@ public sealed class GameArtTests(ArtFixture art) : IClassFixture<ArtFixture>
                      "Sheep_Body", "Sheep_Leg", "Hedgehog_Body", "Hedgehog_Foot", "Meteor_Rock", "Meteor_Trail", "Meteor_Flash",
                  })
             yield return ["allies", n];
+        foreach (var n in new[] { "Icon_Music", "Icon_Sound", "Icon_Minus", "Icon_Plus", "Icon_More", "Icon_Leader", "Slider_Handle",
+                     "Upg_Buy_grey", "Upg_Buy_green" })
+            yield return ["atlas_2", n];
+        for (int l = 0; l <= 10; l++) yield return ["atlas_2", "Upg_sword_000" + l];
+        for (int i = 0; i < 9; i++) yield return ["atlas_2", "Upg_Icon_" + i];
     }
 
     [Theory]
@@ -111,6 +116,9 @@ public sealed class GameArtTests(ArtFixture art) : IClassFixture<ArtFixture>
             new[] { "Intro_1", "Intro_2", "Intro_3" }.Select(n => art.Get("intro", n)).ToArray(),
             new[] { "Chicken_Head", "Chicken_HeadFaint" }.Select(n => art.Get("farm", n)).ToArray(),
             new[] { "Apple", "Egg" }.Select(n => art.Get("farm", n)).ToArray(),
+            Enumerable.Range(0, 11).Select(l => art.Get("atlas_2", SpriteNames.UpgSword(l))).ToArray(),
+            Enumerable.Range(0, 9).Select(i => art.Get("atlas_2", SpriteNames.UpgIcon(i))).ToArray(),
+            new[] { "Upg_Buy_grey", "Upg_Buy_green", "Icon_Music", "Icon_Sound", "Icon_Minus", "Icon_Plus" }.Select(n => art.Get("atlas_2", n)).ToArray(),
         };
         for (int l = 0; l < 8; l++) families.Add(Enumerable.Range(1, 5).Select(k => Tower(l, k)).ToArray());
         foreach (var family in families)

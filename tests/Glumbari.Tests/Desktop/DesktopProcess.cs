@@ -175,17 +175,21 @@ internal sealed class Picture
     }
 
     /// <summary>Share of pixels that differ noticeably from the same pixel of <paramref name="other"/>.</summary>
-    public double DifferenceFrom(Picture other)
+    public double DifferenceFrom(Picture other) => DifferenceFrom(other, 0, 0, Width, Height);
+
+    /// <summary>The same, inside one rectangle of both pictures.</summary>
+    public double DifferenceFrom(Picture other, int x0, int y0, int w, int h)
     {
         if (other.Width != Width || other.Height != Height) return 1.0;
         int differ = 0;
-        for (int i = 0; i < _pixels.Length; i++)
-        {
-            uint a = _pixels[i], b = other._pixels[i];
-            int d = Math.Abs((int)(a >> 16 & 255) - (int)(b >> 16 & 255)) + Math.Abs((int)(a >> 8 & 255) - (int)(b >> 8 & 255)) +
-                    Math.Abs((int)(a & 255) - (int)(b & 255));
-            if (d > 24) differ++;
-        }
-        return differ / (double)_pixels.Length;
+        for (int y = y0; y < y0 + h; y++)
+            for (int x = x0; x < x0 + w; x++)
+            {
+                uint a = _pixels[y * Width + x], b = other._pixels[y * Width + x];
+                int d = Math.Abs((int)(a >> 16 & 255) - (int)(b >> 16 & 255)) + Math.Abs((int)(a >> 8 & 255) - (int)(b >> 8 & 255)) +
+                        Math.Abs((int)(a & 255) - (int)(b & 255));
+                if (d > 24) differ++;
+            }
+        return differ / (double)(w * h);
     }
 }

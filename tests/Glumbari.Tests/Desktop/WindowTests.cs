@@ -141,6 +141,39 @@ public sealed class WindowTests(ITestOutputHelper output)
     }
 
     [SkippableFact]
+    public void Pause_settings_language_and_the_house_video_with_its_countdown_SkippedWithoutDisplay()
+    {
+        SkipWithoutDisplay();
+        string dir = DesktopProcess.TempDir();
+        var record = new SaveValues
+        {
+            language = "EN", soundVolume = 0.5f, musVolume = 0.5f, powerLevel = 1, day = 2,
+            upgradeArr = [1, 1, 1, 0, 0, 0, 0, 0, 0, 0], towerLevel = 0, towerHP = 2000,
+        };
+        var saves = new Glumbari.Engine.Storage.SaveFacility(GameSettings.DefaultSaveKey);
+        saves.Save(Path.Combine(dir, "data", "Pelgo"), record, true, static (_, _) => { });
+        var shots = RunShots(dir,
+            "waitfor BtnPlay 20; click BtnPlay; waitfor X2Button 10; wait 2; shot game.png; " +
+            "click PauseButton; wait 0.3; shot pause.png; click BtnContinue; wait 0.3; shot resumed.png; " +
+            "click PauseButton; click BtnSettings; wait 0.3; shot settings-en.png; click BtnRu; wait 3.5; " +
+            "click PauseButton; click BtnSettings; wait 0.3; shot settings-ru.png; click BtnSettingsClose; " +
+            "wait 1.6; click X2Button; click BtnWatch; wait 1; shot video.png; waitfor TimerTxt 8; wait 0.3; shot boost.png; quit",
+            ["game.png", "pause.png", "resumed.png", "settings-en.png", "settings-ru.png", "video.png", "boost.png"]);
+        var (game, pause, resumed, en, ru, video, boost) = (shots[0], shots[1], shots[2], shots[3], shots[4], shots[5], shots[6]);
+        AssertChanged(game, pause, 0.3, "the pause screen over the game");
+        AssertChanged(pause, resumed, 0.3, "continue takes the pause screen away");
+        // the settings face in the window's middle: its labels changed language
+        double labels = ru.DifferenceFrom(en, en.Width * 3 / 10, en.Height / 5, en.Width * 2 / 5, en.Height * 3 / 5);
+        output.WriteLine($"settings labels: {labels:P1} of the panel changed from English to Russian");
+        Assert.True(labels > 0.02, $"the settings labels did not change with the language ({labels:P1})");
+        AssertChanged(resumed, video, 0.5, "the house video covers the game");
+        // the countdown has taken the x2 button's place at the top right
+        double corner = boost.DifferenceFrom(game, boost.Width * 68 / 100, 0, boost.Width * 12 / 100, boost.Height / 7);
+        output.WriteLine($"countdown corner: {corner:P1} changed");
+        Assert.True(corner > 0.05, $"no countdown where the x2 button was ({corner:P1})");
+    }
+
+    [SkippableFact]
     public void A_taller_window_letterboxes_the_view_with_black_bars_SkippedWithoutDisplay()
     {
         SkipWithoutDisplay();

@@ -50,33 +50,20 @@ public sealed class EndToEndTests
     public void The_end_screen_translates_opens_the_developer_page_and_closes_to_the_intro()
     {
         using var h = new GameHarness(SystemLanguage.Russian);
-        var opened = new List<string>();
-        Application.UrlOpenerOverride = url =>
-        {
-            opened.Add(url);
-            return true;
-        };
-        try
-        {
-            h.StartGame(GameHarness.Record(day: 7, language: "RU", towerLevel: 7, towerHP: 1)).towerController.Damage(1);
-            h.RunUntilScene("End", 6f);
-            Assert.True(h.Host.RunUntil(() => !h.GM.blackScreen.gameObject.activeSelf, 3f));
-            Assert.Equal("КОНЕЦ", h.FindAny("EndTxt").GetComponent<TextLabel>()!.text);
-            Assert.Equal("дней", h.FindAny("DayTxt").GetComponent<TextLabel>()!.text);
-            Assert.Equal("7", h.FindAny("NumDayTxt").GetComponent<TextLabel>()!.text);
-            Assert.Equal("Отправить", h.Find("BtnSubmitTxt")!.GetComponent<TextLabel>()!.text);
-            h.Click("BtnGame1");
-            h.Click("BtnGame2");
-            Assert.Equal([GameSettings.DefaultDeveloperPageUrl, GameSettings.DefaultDeveloperPageUrl], opened);
-            h.Host.RunFor(1f);
-            Assert.Equal(0.5f, h.SM.musicSource.volume, 1); // back at the volume of a new run
-            h.Click("BtnClose");
-            h.RunUntilScene("Intro");
-            Assert.Equal(0, h.GM.day);
-        }
-        finally
-        {
-            Application.UrlOpenerOverride = null;
-        }
+        h.StartGame(GameHarness.Record(day: 7, language: "RU", towerLevel: 7, towerHP: 1)).towerController.Damage(1);
+        h.RunUntilScene("End", 6f);
+        Assert.True(h.Host.RunUntil(() => !h.GM.blackScreen.gameObject.activeSelf, 3f));
+        Assert.Equal("КОНЕЦ", h.FindAny("EndTxt").GetComponent<TextLabel>()!.text);
+        Assert.Equal("дней", h.FindAny("DayTxt").GetComponent<TextLabel>()!.text);
+        Assert.Equal("7", h.FindAny("NumDayTxt").GetComponent<TextLabel>()!.text);
+        Assert.Equal("Отправить", h.Find("BtnSubmitTxt")!.GetComponent<TextLabel>()!.text);
+        h.Click("BtnGame1");
+        h.Click("BtnGame2");
+        Assert.Equal([GameSettings.DefaultDeveloperPageUrl, GameSettings.DefaultDeveloperPageUrl], h.Browser.Opened);
+        h.Host.RunFor(1f);
+        Assert.Equal(0.5f, h.SM.musicSource.volume, 1); // back at the volume of a new run
+        h.Click("BtnClose");
+        h.RunUntilScene("Intro");
+        Assert.Equal(0, h.GM.day);
     }
 }

@@ -2,8 +2,10 @@ using System.Runtime.ExceptionServices;
 using Microsoft.Xna.Framework;
 using Glumbari.Engine.App;
 using Glumbari.Engine.Core;
+using Glumbari.Engine.Services;
 using Glumbari.Engine.Storage;
 using Glumbari.Engine.UI;
+using Glumbari.Tests.Fakes;
 
 namespace Glumbari.Tests.Game;
 
@@ -12,7 +14,9 @@ internal sealed class GameHarness : IDisposable
 {
     private readonly SystemLanguage _oldLanguage;
 
-    public GameHarness(SystemLanguage system = SystemLanguage.English, int seed = 7, string? leaderboardUrl = null, IFileSystem? disk = null)
+    /// <param name="ads">The advertising service; a scripted one by default.</param>
+    public GameHarness(SystemLanguage system = SystemLanguage.English, int seed = 7, string? leaderboardUrl = null, IFileSystem? disk = null,
+        IAdService? ads = null)
     {
         DataDir = Path.Combine(Path.GetTempPath(), "glumbari-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
@@ -21,15 +25,20 @@ internal sealed class GameHarness : IDisposable
         Host = new HeadlessHost();
         Host.Runtime.ExceptionHandler = static (e, _) => ExceptionDispatchInfo.Capture(e).Throw();
         Host.Runtime.Input.SetWindowSize(1280, 720);
+        Ads = ads ?? new ScriptedAdService();
         GameApp.Install(Host.Runtime, new GameSettings
         {
             DataDir = DataDir,
             LeaderboardUrl = leaderboardUrl ?? GameSettings.DefaultLeaderboardUrl,
-        }, disk);
+        }, disk, ads: Ads, browser: Browser);
         Rng.Seed(seed);
     }
 
     public HeadlessHost Host { get; }
+    public IAdService Ads { get; }
+    public FakeBrowser Browser { get; } = new();
+    /// <summary>The scripted advertising service (when the harness made it).</summary>
+    public ScriptedAdService ScriptedAds => (ScriptedAdService)Ads;
     public Runtime Runtime => Host.Runtime;
     public string DataDir { get; }
     public string SavePath => Path.Combine(DataDir, "Pelgo");
@@ -178,6 +187,9 @@ internal sealed class GameHarness : IDisposable
         Runtime.Input.SetPointerCanvas(centre, false);
         Host.Step();
     }
+
+    /// <summary>How many effect-channel sounds (clicks among them) started since <paramref name="channelBefore"/> was read.</summary>
+    public int SoundsSince(int channelBefore) => (SM.NextChannel - channelBefore + 4) % 4;
 
     public void Dispose()
     {

@@ -51,6 +51,9 @@ public sealed class GameManager : Component
     internal SaveValues? Record => saveValues;
     internal string SavePath => path;
 
+    /// <summary>A scene transition is running (the black screen is up and takes every click).</summary>
+    public bool IsInTransition => blackScreen != null && blackScreen.gameObject.activeSelf;
+
     public static int[] DefaultUpgrades() => [1, 1, 1, 0, 0, 0, 0, 0, 0, 0];
 
     public static int[][] PriceTable() =>

@@ -65,6 +65,7 @@ public sealed class LevelManager : Component
 
     [NotCloned] private Action? _stopCoinScale, _stopPowerScale, _openTutorial;
     [NotCloned] private WaitForSeconds? _second;
+    [NotCloned] private OncePerFrame _pauseGate;
 
     internal float TargetFill => targetFill;
 
@@ -171,6 +172,7 @@ public sealed class LevelManager : Component
 
     public void PressBtnPause()
     {
+        if (!_pauseGate.Take()) return;
         GM.SM!.Click();
         screenPause.Open();
     }

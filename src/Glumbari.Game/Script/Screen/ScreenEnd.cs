@@ -1,5 +1,4 @@
 using System.Globalization;
-using Glumbari.Engine.App;
 using Glumbari.Engine.Core;
 using Glumbari.Engine.UI;
 
@@ -50,13 +49,13 @@ public sealed class ScreenEnd : Component
     public void PressBtnGame_1()
     {
         GM.SM?.Click();
-        Application.OpenURL(GameApp.Settings.DeveloperPageUrl);
+        GameApp.Browser.Open(GameApp.Settings.DeveloperPageUrl);
     }
 
     public void PressBtnGame_2()
     {
         GM.SM?.Click();
-        Application.OpenURL(GameApp.Settings.DeveloperPageUrl);
+        GameApp.Browser.Open(GameApp.Settings.DeveloperPageUrl);
     }
 
     /// <summary>The leaderboard with result submission, showing this run's days.</summary>
