@@ -101,10 +101,12 @@ internal static class FarmScene
 
     // ---------------------------------------------------------------- templates
 
-    public static GameObject AppleTemplate() => FoodTemplate("Apple", SpriteNames.Apple, new Vector2(0.3f, 0.3f), 0.35f);
-    public static GameObject EggTemplate() => FoodTemplate("Egg", SpriteNames.Egg, new Vector2(0.24f, 0.32f), 0.2f);
+    // An apple is heavier than an egg: knocked from the top of a crown it still falls short of the HUD
+    // (a push of 400 lifts it about 1.5 units; an egg thrown from the ground rises about 4).
+    public static GameObject AppleTemplate() => FoodTemplate("Apple", SpriteNames.Apple, new Vector2(0.3f, 0.3f), 0.35f, 1.5f);
+    public static GameObject EggTemplate() => FoodTemplate("Egg", SpriteNames.Egg, new Vector2(0.24f, 0.32f), 0.2f, 1f);
 
-    private static GameObject FoodTemplate(string kind, string sprite, Vector2 size, float bounce)
+    private static GameObject FoodTemplate(string kind, string sprite, Vector2 size, float bounce, float mass)
     {
         var t = GameObject.CreateTemplate(kind);
         t.tag = kind;
@@ -113,7 +115,7 @@ internal static class FarmScene
         r.sprite = S(sprite);
         r.sortingOrder = FoodOrder;
         var rb = t.AddComponent<Rigidbody2D>();
-        rb.mass = 1f;
+        rb.mass = mass;
         rb.linearDamping = 0.2f;
         rb.angularDamping = 2f;
         var c = t.AddComponent<BoxCollider2D>();

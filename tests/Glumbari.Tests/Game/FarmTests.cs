@@ -126,6 +126,17 @@ public sealed class FarmTests
                     Assert.True(Vector3.Distance(at[i], at[j]) > 0.35f, $"apples {i} and {j} overlap");
         }
         Assert.All(lm.foodController.cornArr, b => Assert.True(b.gameObject.activeSelf));
+
+        // a full crown knocked down: however hard the push, no apple flies up into the HUD (above y 3)
+        var fallen = lm.foodController.treeArr.SelectMany(t => t.Hanging).ToList();
+        foreach (var tree in lm.foodController.treeArr) tree.Damage(Vector3.Zero);
+        float top = float.MinValue;
+        for (int i = 0; i < 90; i++)
+        {
+            h.Host.Step();
+            foreach (var a in fallen) top = Math.Max(top, a.transform.position.Y);
+        }
+        Assert.InRange(top, -3f, 3f);
     }
 
     [Fact]
