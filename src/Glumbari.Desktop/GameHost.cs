@@ -26,7 +26,7 @@ internal sealed class GameHost : Microsoft.Xna.Framework.Game
     private readonly Stopwatch _clock = new();
     private readonly FrameStats _stats = new();
     private readonly StartupTimeline _startup = new();
-    private readonly Task<TextRenderer> _fonts;
+    private readonly Task<(Runtime Runtime, MonoGameAudioBackend Audio, TextRenderer Fonts)> _prepared;
     private Runtime? _runtime;
     private FrameRenderer? _renderer;
     private MonoGameAudioBackend? _audio;
@@ -39,11 +39,12 @@ internal sealed class GameHost : Microsoft.Xna.Framework.Game
 
     public GameHost(HostOptions options, Action<Runtime> install, string firstScene, string title)
     {
+        GameTitle = title;
         _options = options;
         _install = install;
         _firstScene = firstScene;
-        // the fonts are read while MonoGame brings up the window and its GL context
-        _fonts = Task.Run(() => new TextRenderer(TextRenderer.DefaultFontDirectory));
+        // the runtime, the game, the fonts and the first scene are made while MonoGame brings up the window
+        _prepared = Task.Run(Prepare);
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = options.Width,
@@ -63,6 +64,8 @@ internal sealed class GameHost : Microsoft.Xna.Framework.Game
         IsFixedTimeStep = true;
         ApplyFrameRate(60);
     }
+
+    private string GameTitle { get; }
 
     /// <summary>Raised once the window, the renderer and the first scene are ready, before the first frame.</summary>
     public event Action? Started;
@@ -90,26 +93,43 @@ internal sealed class GameHost : Microsoft.Xna.Framework.Game
         GraphicsDevice.Clear(Color.Black);
         GraphicsDevice.Present();
         _startup.Mark("window");
-        var rt = new Runtime();
+        var (rt, audio, fonts) = _prepared.GetAwaiter().GetResult();
+        _startup.Mark("scene");
         _runtime = rt;
-        _audio = new MonoGameAudioBackend();
-        rt.Audio.Backend = _audio;
-        _install(rt);
-        _startup.Mark("install");
-        Log.Open(Application.PersistentDataPath);
-        Log.Info($"{Window.Title} starting in a {_options.Width}x{_options.Height} window");
-        _renderer = new FrameRenderer(GraphicsDevice, _fonts.GetAwaiter().GetResult());
-        TextLabel.Measure = _renderer.MeasureReference;
+        _audio = audio;
+        _renderer = new FrameRenderer(GraphicsDevice, fonts);
         UpdateWindowSize();
         Window.TextInput += OnTextInput;
         Window.ClientSizeChanged += OnClientSizeChanged;
-        _startup.Mark("renderer");
         rt.SceneLoaded += OnSceneLoaded;
-        rt.LoadSceneNow(_firstScene);
-        _startup.Mark("scene");
+        _renderer.Textures.QueueScene(rt);
+        _startup.Mark("renderer");
         Started?.Invoke();
         _clock.Start();
         _lastTick = _clock.Elapsed;
+    }
+
+    /// <summary>
+    /// Everything before the first frame that needs no GL context, on a worker while the main thread opens the
+    /// window: the runtime with the game installed, the log, the fonts and the first scene. The engine has no
+    /// thread affinity; the main thread takes it all over once this has finished.
+    /// </summary>
+    private (Runtime, MonoGameAudioBackend, TextRenderer) Prepare()
+    {
+        var fonts = Task.Run(() => new TextRenderer(TextRenderer.DefaultFontDirectory));
+        var rt = new Runtime();
+        var audio = new MonoGameAudioBackend();
+        rt.Audio.Backend = audio;
+        _install(rt);
+        _startup.Mark("install");
+        Log.Open(Application.PersistentDataPath);
+        Log.Info($"{GameTitle} starting in a {_options.Width}x{_options.Height} window");
+        rt.Input.SetWindowSize(_options.Width, _options.Height);
+        var text = fonts.GetAwaiter().GetResult();
+        TextLabel.Measure = text.MeasureReference;
+        rt.LoadSceneNow(_firstScene);
+        _startup.Mark("scene built");
+        return (rt, audio, text);
     }
 
     private void ApplyFrameRate(int fps)

@@ -13,10 +13,15 @@ internal sealed class StartupTimeline
     /// <summary>Milliseconds from process start until now.</summary>
     public static double Now() => (DateTime.UtcNow - ProcessStart).TotalMilliseconds;
 
+    /// <summary>Notes a step; safe from any thread (the first scene is prepared on a worker).</summary>
     public void Mark(string step)
     {
-        _text.Append(' ').Append(step).Append('=').Append(Now().ToString("0", CultureInfo.InvariantCulture));
+        string ms = Now().ToString("0", CultureInfo.InvariantCulture);
+        lock (_text) _text.Append(' ').Append(step).Append('=').Append(ms);
     }
 
-    public override string ToString() => _text.ToString();
+    public override string ToString()
+    {
+        lock (_text) return _text.ToString();
+    }
 }

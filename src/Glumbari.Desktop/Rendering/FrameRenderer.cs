@@ -80,15 +80,6 @@ internal sealed class FrameRenderer : IDisposable
         _device.Viewport = new Viewport(0, 0, bw, bh);
     }
 
-    /// <summary>Measures text the way labels draw it, in reference pixels (for <see cref="TextLabel.Measure"/>).</summary>
-    public Vector2 MeasureReference(string text, float fontSize, bool bold)
-    {
-        int raster = TextRenderer.RasterPixels(fontSize);
-        if (string.IsNullOrEmpty(text)) return new Vector2(0f, _text.Font(bold, raster).LineHeight * fontSize / raster);
-        var size = _text.Font(bold, raster).MeasureString(text);
-        return size * (fontSize / raster);
-    }
-
     public void Dispose()
     {
         _batch.Dispose();

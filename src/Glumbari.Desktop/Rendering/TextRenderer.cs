@@ -76,6 +76,15 @@ internal sealed class TextRenderer : IDisposable
         return table[rasterPixels] ??= (bold ? _bold : _regular).GetFont(rasterPixels);
     }
 
+    /// <summary>Measures text the way labels draw it, in reference pixels (for <see cref="Glumbari.Engine.UI.TextLabel.Measure"/>).</summary>
+    public Vector2 MeasureReference(string text, float fontSize, bool bold)
+    {
+        int raster = RasterPixels(fontSize);
+        if (string.IsNullOrEmpty(text)) return new Vector2(0f, Font(bold, raster).LineHeight * fontSize / raster);
+        var size = Font(bold, raster).MeasureString(text);
+        return size * (fontSize / raster);
+    }
+
     /// <summary>Brings <paramref name="layout"/> up to date; widths and heights are in raster pixels.</summary>
     public void Layout(TextLayout layout, string text, bool bold, int rasterPixels, float wrapWidth)
     {
