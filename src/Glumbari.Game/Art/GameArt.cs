@@ -79,6 +79,7 @@ public static class GameArt
                 break;
             case SpriteNames.AtlasMenu:
                 MenuArt.AddAll(b);
+                ShopArt.AddAll(b);
                 break;
         }
         return b;

@@ -243,6 +243,11 @@ public static class SpriteNames
         return UpgradeIconNames[slot];
     }
 
+    /// <summary>A shop row's card and its ten-step level bar (empty and lit).</summary>
+    public const string UpgRow = "Upg_Row";
+    public const string UpgBarBack = "Upg_Bar_back";
+    public const string UpgBarFill = "Upg_Bar_fill";
+
     // Story cards
     public const string Intro1 = "Intro_1";
     public const string Intro2 = "Intro_2";

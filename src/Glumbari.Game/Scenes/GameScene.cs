@@ -75,6 +75,7 @@ internal static class GameScene
         var lm = new GameObject("LevelManager").AddComponent<LevelManager>();
         lm.atlas_0 = GameAssets.Atlas(SpriteNames.AtlasTowers);
         lm.atlas_1 = GameAssets.Atlas(SpriteNames.AtlasItems);
+        lm.atlas_2 = GameAssets.Atlas(SpriteNames.AtlasMenu);
 
         var (follow, shake) = BuildCamera(lm);
         lm.cam = follow;

@@ -38,7 +38,6 @@ internal static class Hud
         var shop = Kit.IconButton(lm.btnUpgrade.transform, "ShopButton", SpriteNames.IconShop, 0, 0);
         lm.indicPrice = Kit.Label(shop.transform, "IndicPrice", "!", 30, -30, 40, 40, 34, new Color(255, 90, 70), outline: 3).gameObject;
         lm.indicPrice.SetActive(false);
-        Hidden(shop);
         lm.superSpeed = MenuScreens.SpeedOffer(root, 940, 52);
         lm.btnX2 = lm.superSpeed.gameObject;
         var statsButton = Kit.IconButton(root, "BtnStats", SpriteNames.IconStats, 1222, 146);
@@ -68,22 +67,13 @@ internal static class Hud
         lm.btnTutor.GetComponent<Button>()!.onClick += buttons.PressTutorial;
         statsButton.onClick += buttons.PressStats;
 
-        // screens that arrive later: present, hidden
-        lm.screenUpgrade = HiddenScreen<ScreenUpgrade>(root, "ScreenUpgrade");
+        // the screens
+        lm.screenUpgrade = ShopScreen.Build(root);
+        shop.onClick += lm.screenUpgrade.Open;
         lm.screenPause = MenuScreens.Pause(root, lm);
         lm.screenSettings = MenuScreens.Settings(root);
         lm.screenAds = MenuScreens.Offer(root);
         lm.leaderScreen = LeaderPanel.Build(root, 30);
-    }
-
-    private static void Hidden(Component c) => c.gameObject.SetActive(false);
-
-    private static T HiddenScreen<T>(Transform root, string name) where T : Component, new()
-    {
-        var go = Kit.Group(root, name, 640, 360);
-        var screen = go.AddComponent<T>();
-        go.SetActive(false);
-        return screen;
     }
 
     private static Control KeyboardHint(Transform root)

@@ -174,6 +174,41 @@ public sealed class WindowTests(ITestOutputHelper output)
     }
 
     [SkippableFact]
+    public void The_shop_opens_from_its_button_and_a_purchase_changes_its_row_SkippedWithoutDisplay()
+    {
+        SkipWithoutDisplay();
+        string dir = DesktopProcess.TempDir();
+        // day 3 (the shop button is out) with coins for the second corn bed (50) and not for the third (75)
+        var record = new SaveValues
+        {
+            language = "EN", soundVolume = 0.5f, musVolume = 0.5f, coins = 60, powerLevel = 1, day = 3,
+            upgradeArr = GameManager.DefaultUpgrades(), towerLevel = 0, towerHP = 2000,
+        };
+        var saves = new Glumbari.Engine.Storage.SaveFacility(GameSettings.DefaultSaveKey);
+        saves.Save(Path.Combine(dir, "data", "Pelgo"), record, true, static (_, _) => { });
+        var shots = RunShots(dir,
+            "waitfor BtnPlay 20; click BtnPlay; waitfor Hero 10; wait 2; shot game.png; click ShopButton; waitfor ScreenUpgrade 5; wait 1; " +
+            "shot shop.png; click BtnBuy0; wait 1; shot bought.png; click BtnClose; wait 0.5; shot closed.png; quit",
+            ["game.png", "shop.png", "bought.png", "closed.png"]);
+        var (game, shop, bought, closed) = (shots[0], shots[1], shots[2], shots[3]);
+        AssertChanged(game, shop, 0.3, "the shop over the game");
+        // the corn row (left column, first row): its level bar lights a second pip, its price and button change
+        var (cx, cy) = (640 - ShopColumnX, 360 + ShopFirstRowY);
+        double bar = bought.DifferenceFrom(shop, cx - 146, cy - 15, 220, 30);
+        double button = bought.DifferenceFrom(shop, cx + 95, cy - 32, 150, 64);
+        output.WriteLine($"corn row after the purchase: level bar {bar:P0} changed, buy button {button:P0}");
+        Assert.True(bar > 0.05, $"the corn row's level bar did not change ({bar:P1})");
+        Assert.True(button > 0.1, $"the corn row's buy button did not change ({button:P1})");
+        // a row that was not bought keeps its bar
+        double other = bought.DifferenceFrom(shop, 640 + ShopColumnX - 146, cy - 15, 220, 30);
+        Assert.True(other < 0.02, $"the mosquito's level bar changed ({other:P1})");
+        AssertChanged(bought, closed, 0.3, "closing the shop");
+    }
+
+    /// <summary>Where the shop's rows sit: columns either side of the middle, the first row above it (canvas pixels).</summary>
+    private const int ShopColumnX = 276, ShopFirstRowY = -182;
+
+    [SkippableFact]
     public void A_taller_window_letterboxes_the_view_with_black_bars_SkippedWithoutDisplay()
     {
         SkipWithoutDisplay();

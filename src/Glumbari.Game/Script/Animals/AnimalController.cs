@@ -43,6 +43,14 @@ public sealed class AnimalController : Component
     /// <summary>Animator speed of a striking ally at level <paramref name="level"/>: 1.0 at 1, 2.8 at 10.</summary>
     public static float StrikeSpeed(int level) => 0.2f * level + 0.8f;
 
+    /// <summary>
+    /// One strike at <paramref name="level"/> by the striker's row of the strike table; <paramref name="tierBonus"/>
+    /// is added to the row's coin tier (the mosquito's and the woodpecker's offset that grows with their level).
+    /// </summary>
+    internal static void Strike(GameManager gm, in Upgrades.AllyStrike s, int level, Vector3 from, int tierBonus = 0) =>
+        Strike(gm, s.damagePerLevel * level, from, s.bricks, gm.towerLevel + s.tierOffset + tierBonus, s.coins, s.statsSlot,
+            s.statsPerLevel * level);
+
     /// <summary>One strike on the tower by the shared sequence: damage, bricks, coins, then the statistics.</summary>
     internal static void Strike(GameManager gm, int damage, Vector3 from, int bricks, int tier, int coins, int slot, int statsDamage)
     {
@@ -79,17 +87,14 @@ public sealed class Komar : Component
         if (level == 0) return;
         gameObject.SetActive(true);
         animator.speed = AnimalController.StrikeSpeed(level);
-        delta = TierOffset(level, delta);
+        delta = Upgrades.TierOffset(level, delta);
     }
-
-    /// <summary>Coin-tier offset of the mosquito and the woodpecker: 0 up to level 4, 1 from 5, 2 from 9; it never falls.</summary>
-    internal static int TierOffset(int level, int current) => level > 8 ? 2 : level >= 5 ? 1 : current;
 
     /// <summary>Animation event: the sting lands.</summary>
     public void Attack()
     {
         int level = GM.upgradeArr[(int)UpgradeType.Komar];
-        AnimalController.Strike(GM, 15 * level, transform.position, 2, GM.towerLevel + delta, 2, StatsSlot.Komar, 10 * level);
+        AnimalController.Strike(GM, Upgrades.Komar, level, transform.position, delta);
     }
 }
 
@@ -117,14 +122,14 @@ public sealed class Woody : Component
         if (level == 0) return;
         gameObject.SetActive(true);
         animator.speed = AnimalController.StrikeSpeed(level);
-        delta = Komar.TierOffset(level, delta);
+        delta = Upgrades.TierOffset(level, delta);
     }
 
     /// <summary>Animation event: the beak hits the wall.</summary>
     public void Attack()
     {
         int level = GM.upgradeArr[(int)UpgradeType.Woody];
-        AnimalController.Strike(GM, 15 * level, fxPoint.position, 2, GM.towerLevel + delta, 2, StatsSlot.Woody, 15 * level);
+        AnimalController.Strike(GM, Upgrades.Woody, level, fxPoint.position, delta);
     }
 }
 
@@ -169,6 +174,6 @@ public sealed class Kong : Component
     {
         int level = GM.upgradeArr[(int)UpgradeType.Kong];
         GM.SM!.Kong();
-        AnimalController.Strike(GM, 20 * level, fxPoint.position, 3, GM.towerLevel + 3, 4, StatsSlot.Kong, 20 * level);
+        AnimalController.Strike(GM, Upgrades.Kong, level, fxPoint.position);
     }
 }

@@ -91,7 +91,7 @@ public sealed class Meteor : Component
         }
         Invoke("Free", Free, 2f);
         int level = GM.upgradeArr[(int)UpgradeType.Meteor];
-        AnimalController.Strike(GM, 800 * level, transform.position, 3, GM.towerLevel + 5, 25, StatsSlot.Meteor, 800 * level);
+        AnimalController.Strike(GM, Upgrades.Meteor, level, transform.position);
         lm.camTransform.Shake();
     }
 

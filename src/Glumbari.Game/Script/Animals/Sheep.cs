@@ -80,7 +80,7 @@ public sealed class Sheep : Component
         movement.X = 1f;
         moveSped = level + 10f;
         StartRoutine("MoveRight", MoveRight());
-        AnimalController.Strike(GM, 70 * level, fxPoint.position, 3, GM.towerLevel + 2, 5, StatsSlot.Sheep, 70 * level);
+        AnimalController.Strike(GM, Upgrades.Sheep, level, fxPoint.position);
     }
 
     private IEnumerator MoveRight()

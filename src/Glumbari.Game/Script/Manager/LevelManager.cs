@@ -33,7 +33,7 @@ public sealed class LevelManager : Component
     public TowerController towerController = null!;
     public SpriteAtlas atlas_0 = null!;
     public SpriteAtlas atlas_1 = null!;
-    public SpriteAtlas? atlas_2;
+    public SpriteAtlas atlas_2 = null!;
     public CamTransform camTransform = null!;
     public ScreenStats screenStats = null!;
     public GameObject indicPrice = null!;
@@ -241,16 +241,7 @@ public sealed class LevelManager : Component
         _second ??= new WaitForSeconds(1f);
         while (true)
         {
-            bool affordable = false;
-            for (int i = 0; i < 10; i++)
-            {
-                int level = GM.upgradeArr[i];
-                if (level <= 9 && GM.priceArr[i][level] <= GM.coins)
-                {
-                    affordable = true;
-                    break;
-                }
-            }
+            bool affordable = Upgrades.AnyAffordable(GM);
             if (indicPrice.activeSelf != affordable) indicPrice.SetActive(affordable);
             yield return _second;
         }
