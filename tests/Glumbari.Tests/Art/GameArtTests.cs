@@ -54,7 +54,7 @@ public sealed class GameArtTests(ArtFixture art) : IClassFixture<ArtFixture>
                  })
             yield return ["allies", n];
         foreach (var n in new[] { "Icon_Music", "Icon_Sound", "Icon_Minus", "Icon_Plus", "Icon_More", "Icon_Leader", "Slider_Handle",
-                     "Upg_Buy_grey", "Upg_Buy_green" })
+                     "Upg_Buy_grey", "Upg_Buy_green", "Upg_Row", "Upg_Bar_back", "Upg_Bar_fill" })
             yield return ["atlas_2", n];
         for (int l = 0; l <= 10; l++) yield return ["atlas_2", "Upg_sword_000" + l];
         for (int i = 0; i < 9; i++) yield return ["atlas_2", "Upg_Icon_" + i];
