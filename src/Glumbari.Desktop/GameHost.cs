@@ -122,7 +122,6 @@ internal sealed class GameHost : Microsoft.Xna.Framework.Game
         rt.Audio.Backend = audio;
         _install(rt);
         _startup.Mark("install");
-        Log.Open(Application.PersistentDataPath);
         Log.Info($"{GameTitle} starting in a {_options.Width}x{_options.Height} window");
         rt.Input.SetWindowSize(_options.Width, _options.Height);
         var text = fonts.GetAwaiter().GetResult();

@@ -1,11 +1,15 @@
 using Glumbari;
 using Glumbari.Desktop;
+using Glumbari.Engine.App;
 using Glumbari.Engine.Storage;
 
+StartGuards.PrepareConsole();
 HostOptions options;
+GameSettings settings;
 try
 {
     options = HostOptions.Parse(args);
+    settings = GameSettings.FromArgs(args);
 }
 catch (FormatException e)
 {
@@ -13,23 +17,43 @@ catch (FormatException e)
     return 2;
 }
 
-var settings = GameSettings.FromArgs(args);
-// Art drawn by this build before is read back from the cache instead of drawn again.
-GameAssets.Cache = new AtlasCache(AtlasCache.DefaultFolder("glumbari"), GameAssets.ArtKey);
-// The loader's art is read or drawn on a worker thread while the window and its GL context come up.
-GameAssets.StartLoading(Glumbari.Game.Art.SpriteNames.AtlasLoader);
-using var host = new GameHost(options, rt => GameApp.Install(rt, settings, hostStartsAssets: true), GameApp.FirstScene, GameApp.Title);
-// what the loader does not show is built once its first frame is on screen, not in competition with it
-host.FirstFramePresented += GameAssets.StartLoading;
-// atlases finished in the background are uploaded during the loader's idle frames, not on first sight
-GameAssets.AtlasReady += host.PreloadAtlas;
-host.Started += () =>
+if (StartGuards.MissingDisplayBeforeWindow() is { } noDisplay)
 {
-    var ready = new List<Glumbari.Engine.Graphics.SpriteAtlas>();
-    GameAssets.GetReadyAtlases(ready);
-    foreach (var atlas in ready) host.PreloadAtlas(atlas);
-};
-// once everything is loaded and uploaded, the heap lets go of what loading left behind
-host.LoadingSettled = () => GameAssets.Settled;
-host.Run();
-return host.ExitCode;
+    Console.Error.WriteLine($"Glumbari: no display ({noDisplay}).");
+    return StartGuards.NoDisplayExitCode;
+}
+
+using var session = StartGuards.OpenDataFolder(settings, out int refused);
+if (session == null) return refused;
+try
+{
+    // Art drawn by this build before is read back from the cache instead of drawn again.
+    GameAssets.Cache = new AtlasCache(AtlasCache.DefaultFolder("glumbari"), GameAssets.ArtKey);
+    // The loader's art is read or drawn on a worker thread while the window and its GL context come up.
+    GameAssets.StartLoading(Glumbari.Game.Art.SpriteNames.AtlasLoader);
+    using var host = new GameHost(options, rt => GameApp.Install(rt, settings, hostStartsAssets: true), GameApp.FirstScene, GameApp.Title);
+    if (StartGuards.MissingDisplayAfterWindow() is { } unreachable)
+    {
+        Log.Error($"Glumbari: no display ({unreachable}).");
+        return session.Exit(StartGuards.NoDisplayExitCode);
+    }
+    // what the loader does not show is built once its first frame is on screen, not in competition with it
+    host.FirstFramePresented += GameAssets.StartLoading;
+    // atlases finished in the background are uploaded during the loader's idle frames, not on first sight
+    GameAssets.AtlasReady += host.PreloadAtlas;
+    host.Started += () =>
+    {
+        var ready = new List<Glumbari.Engine.Graphics.SpriteAtlas>();
+        GameAssets.GetReadyAtlases(ready);
+        foreach (var atlas in ready) host.PreloadAtlas(atlas);
+    };
+    // once everything is loaded and uploaded, the heap lets go of what loading left behind
+    host.LoadingSettled = () => GameAssets.Settled;
+    host.Run();
+    return session.Exit(host.ExitCode);
+}
+catch (Exception e)
+{
+    Log.Error("Glumbari stopped on an unexpected error: " + e);
+    return session.Exit(StartGuards.CrashExitCode);
+}

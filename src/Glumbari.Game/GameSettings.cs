@@ -19,10 +19,13 @@ public sealed class GameSettings
     /// <summary>Overrides the persistent data folder (tests, portable installs); null = the XDG data folder.</summary>
     public string? DataDir { get; init; }
 
+    /// <summary>Throws <see cref="FormatException"/> for an option the game cannot run with.</summary>
     public static GameSettings FromArgs(IReadOnlyList<string> args, Func<string, string?>? env = null)
     {
         var s = new Settings(args, EnvPrefix, env);
         string dataDir = s.Get("data-dir", "");
+        if (s.FromCommandLine("save-key") is "")
+            throw new FormatException("--save-key needs a key: an empty one is not a key");
         return new GameSettings
         {
             LeaderboardUrl = s.Get("leaderboard-url", DefaultLeaderboardUrl),

@@ -38,7 +38,7 @@ public static class Application
     /// <summary>
     /// The data folder for <paramref name="appFolder"/>: <paramref name="overrideDir"/> if given,
     /// else $XDG_DATA_HOME/appFolder, else ~/.local/share/appFolder (the local application data
-    /// folder on Windows and macOS). The folder is created if missing.
+    /// folder on Windows and macOS). The folder is created if possible; <see cref="WritableProblem"/> says whether it can be used.
     /// </summary>
     public static string ResolveDataPath(string appFolder, string? overrideDir) =>
         ResolveDataPath(appFolder, overrideDir, Environment.GetEnvironmentVariable, null);
@@ -72,11 +72,29 @@ public static class Application
         {
             Directory.CreateDirectory(path);
         }
-        catch (Exception e)
+        catch (Exception)
         {
-            Log.Warning($"Could not create data folder {path}: {e.Message}");
+            // reported by WritableProblem, where the host asks
         }
         return path;
+    }
+
+    /// <summary>Null when files can be created in <paramref name="folder"/>; otherwise why not.</summary>
+    public static string? WritableProblem(string folder)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            string probe = Path.Combine(folder, ".write-test-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+            using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+            }
+            return null;
+        }
+        catch (Exception e)
+        {
+            return e.Message;
+        }
     }
 
     /// <summary>

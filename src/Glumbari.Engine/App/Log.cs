@@ -7,18 +7,47 @@ namespace Glumbari.Engine.App;
 /// Console and file log. Info goes to stdout, warnings and errors to stderr; every line is also
 /// appended to the file opened with <see cref="Open"/> and kept in a small in-memory ring.
 /// Thread-safe, and never throws: if the file cannot be written, logging continues on the console.
+/// <list type="bullet">
+/// <item>Lines logged before the first <see cref="Open"/> of the process are kept (up to
+/// <see cref="EarlyCapacity"/>) and written at the top of the file when it opens.</item>
+/// <item>A message identical to one logged less than <see cref="RepeatWindow"/> ago is counted, not written;
+/// the count comes out as one short line when the message recurs after the window, and at <see cref="Close"/>.</item>
+/// <item>The file holds at most <see cref="MaxFileBytes"/> per run; a last line says so, and later lines go
+/// to the console and the ring only.</item>
+/// </list>
 /// </summary>
 public static class Log
 {
     public const string FileName = "log.txt";
     public const string PreviousFileName = "log.prev.txt";
     public const int RecentCapacity = 100;
+    public const int EarlyCapacity = 500;
+    public static readonly TimeSpan RepeatWindow = TimeSpan.FromSeconds(10);
+
+    private const int MaxTrackedMessages = 512;
 
     private static readonly object Gate = new();
     private static readonly string[] Ring = new string[RecentCapacity];
     private static int _ringStart;
     private static int _ringCount;
     private static StreamWriter? _file;
+    private static long _fileBytes;
+    private static bool _capped;
+    private static List<string>? _early = [];
+    private static readonly Dictionary<string, Repeat> Repeats = new(StringComparer.Ordinal);
+
+    private sealed class Repeat
+    {
+        public long WrittenAt;
+        public int Suppressed;
+        public required string Level;
+    }
+
+    /// <summary>Size limit of the file for one run, in bytes (8 MiB unless changed).</summary>
+    public static long MaxFileBytes { get; set; } = 8L << 20;
+
+    /// <summary>Milliseconds of a monotonic clock; tests replace it.</summary>
+    internal static Func<long> Clock { get; set; } = static () => Environment.TickCount64;
 
     /// <summary>Full path of the current log file, or null when logging to the console only.</summary>
     public static string? FilePath { get; private set; }
@@ -47,22 +76,34 @@ public static class Log
                 var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
                 _file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
                 FilePath = Path.GetFullPath(path);
-                return true;
+                _fileBytes = 0;
+                _capped = false;
             }
             catch (Exception e)
             {
                 CloseFile();
-                WriteConsole(Format("WARN", $"Log file unavailable in {directory}: {e.Message}"), toError: true);
+                Emit(Format("WARN", $"Log file unavailable in {directory}: {e.Message}"), toError: true);
                 return false;
             }
+
+            if (_early is { } early)
+            {
+                _early = null;
+                foreach (string line in early)
+                    ToFile(line);
+            }
+            return true;
         }
     }
 
-    /// <summary>Closes the log file; later lines go to the console and memory only.</summary>
+    /// <summary>Writes the counts of repeated messages still pending and closes the log file; later lines go to the console and memory only.</summary>
     public static void Close()
     {
         lock (Gate)
+        {
+            FlushRepeats();
             CloseFile();
+        }
     }
 
     /// <summary>The most recent lines, oldest first (a copy).</summary>
@@ -82,34 +123,112 @@ public static class Log
 
     private static void Write(string level, string? message, bool toError)
     {
-        string line = Format(level, message ?? "");
+        message ??= "";
         lock (Gate)
         {
-            if (_ringCount < RecentCapacity)
+            long now = Clock();
+            string key = level + "\n" + message;
+            if (Repeats.TryGetValue(key, out var seen))
             {
-                Ring[(_ringStart + _ringCount) % RecentCapacity] = line;
-                _ringCount++;
+                if (now - seen.WrittenAt < (long)RepeatWindow.TotalMilliseconds)
+                {
+                    seen.Suppressed++;
+                    return;
+                }
+                seen.WrittenAt = now;
+                if (seen.Suppressed > 0)
+                {
+                    Emit(Format(level, RepeatLine(seen.Suppressed + 1, message)), toError);
+                    seen.Suppressed = 0;
+                    return;
+                }
             }
             else
             {
-                Ring[_ringStart] = line;
-                _ringStart = (_ringStart + 1) % RecentCapacity;
+                if (Repeats.Count >= MaxTrackedMessages) ForgetOldRepeats(now);
+                Repeats[key] = new Repeat { WrittenAt = now, Level = level };
             }
+            Emit(Format(level, message), toError);
+        }
+    }
 
-            WriteConsole(line, toError);
+    private static string RepeatLine(int times, string message)
+    {
+        int end = message.IndexOf('\n');
+        string first = end < 0 ? message : message[..end].TrimEnd('\r');
+        return $"(repeated {times} times since it was last written) {first}";
+    }
 
-            if (_file is not null)
+    private static void FlushRepeats()
+    {
+        foreach (var (key, r) in Repeats)
+        {
+            if (r.Suppressed == 0) continue;
+            string message = key[(key.IndexOf('\n') + 1)..];
+            Emit(Format(r.Level, RepeatLine(r.Suppressed, message)), toError: r.Level != "INFO");
+            r.Suppressed = 0;
+        }
+        Repeats.Clear();
+    }
+
+    private static void ForgetOldRepeats(long now)
+    {
+        var old = new List<string>();
+        foreach (var (key, r) in Repeats)
+            if (r.Suppressed == 0 || now - r.WrittenAt >= (long)RepeatWindow.TotalMilliseconds)
+                old.Add(key);
+        foreach (string key in old)
+        {
+            var r = Repeats[key];
+            if (r.Suppressed > 0)
+                Emit(Format(r.Level, RepeatLine(r.Suppressed, key[(key.IndexOf('\n') + 1)..])), r.Level != "INFO");
+            Repeats.Remove(key);
+        }
+        if (Repeats.Count >= MaxTrackedMessages) FlushRepeats();
+    }
+
+    /// <summary>One line to the ring, the console and the file (or the early lines). Caller holds the gate.</summary>
+    private static void Emit(string line, bool toError)
+    {
+        if (_ringCount < RecentCapacity)
+        {
+            Ring[(_ringStart + _ringCount) % RecentCapacity] = line;
+            _ringCount++;
+        }
+        else
+        {
+            Ring[_ringStart] = line;
+            _ringStart = (_ringStart + 1) % RecentCapacity;
+        }
+
+        WriteConsole(line, toError);
+
+        if (_file is not null)
+            ToFile(line);
+        else if (_early is { Count: < EarlyCapacity } early)
+            early.Add(line);
+    }
+
+    private static void ToFile(string line)
+    {
+        if (_file is null || _capped) return;
+        long size = Encoding.UTF8.GetByteCount(line) + Environment.NewLine.Length;
+        try
+        {
+            if (_fileBytes + size > MaxFileBytes)
             {
-                try
-                {
-                    _file.WriteLine(line);
-                }
-                catch (Exception e)
-                {
-                    CloseFile();
-                    WriteConsole(Format("WARN", "Log file write failed; continuing on the console: " + e.Message), toError: true);
-                }
+                _capped = true;
+                _file.WriteLine(Format("WARN", $"The log file reached its limit of {MaxFileBytes} bytes for this run; later lines go to the console only."));
+                CloseFile();
+                return;
             }
+            _file.WriteLine(line);
+            _fileBytes += size;
+        }
+        catch (Exception e)
+        {
+            CloseFile();
+            WriteConsole(Format("WARN", "Log file write failed; continuing on the console: " + e.Message), toError: true);
         }
     }
 

@@ -33,6 +33,9 @@ public sealed class Settings
         return string.IsNullOrEmpty(fromEnv) ? defaultValue : fromEnv;
     }
 
+    /// <summary>The value given on the command line ("" for "--name=" or a trailing "--name"), or null when the option is absent.</summary>
+    public string? FromCommandLine(string name) => FromArgs(OptionName(name)) ?? (Has(name) ? "" : null);
+
     /// <summary>True when "--flag" appears among the options.</summary>
     public bool Has(string flag)
     {
