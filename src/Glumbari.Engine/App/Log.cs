@@ -10,8 +10,7 @@ namespace Glumbari.Engine.App;
 /// <list type="bullet">
 /// <item>Lines logged before the first <see cref="Open"/> of the process are kept (up to
 /// <see cref="EarlyCapacity"/>) and written at the top of the file when it opens.</item>
-/// <item>A message identical to one logged less than <see cref="RepeatWindow"/> ago is counted, not written;
-/// the count comes out as one short line when the message recurs after the window, and at <see cref="Close"/>.</item>
+/// <item>Repeated faults are counted by the runtime's fault log before they reach this one.</item>
 /// <item>The file holds at most <see cref="MaxFileBytes"/> per run; a last line says so, and later lines go
 /// to the console and the ring only.</item>
 /// </list>
@@ -22,9 +21,6 @@ public static class Log
     public const string PreviousFileName = "log.prev.txt";
     public const int RecentCapacity = 100;
     public const int EarlyCapacity = 500;
-    public static readonly TimeSpan RepeatWindow = TimeSpan.FromSeconds(10);
-
-    private const int MaxTrackedMessages = 512;
 
     private static readonly object Gate = new();
     private static readonly string[] Ring = new string[RecentCapacity];
@@ -34,20 +30,9 @@ public static class Log
     private static long _fileBytes;
     private static bool _capped;
     private static List<string>? _early = [];
-    private static readonly Dictionary<string, Repeat> Repeats = new(StringComparer.Ordinal);
-
-    private sealed class Repeat
-    {
-        public long WrittenAt;
-        public int Suppressed;
-        public required string Level;
-    }
 
     /// <summary>Size limit of the file for one run, in bytes (8 MiB unless changed).</summary>
     public static long MaxFileBytes { get; set; } = 8L << 20;
-
-    /// <summary>Milliseconds of a monotonic clock; tests replace it.</summary>
-    internal static Func<long> Clock { get; set; } = static () => Environment.TickCount64;
 
     /// <summary>Full path of the current log file, or null when logging to the console only.</summary>
     public static string? FilePath { get; private set; }
@@ -96,13 +81,21 @@ public static class Log
         }
     }
 
-    /// <summary>Writes the counts of repeated messages still pending and closes the log file; later lines go to the console and memory only.</summary>
+    /// <summary>Closes the log file; later lines go to the console and memory only.</summary>
     public static void Close()
     {
         lock (Gate)
-        {
-            FlushRepeats();
             CloseFile();
+    }
+
+    /// <summary>Back to the state of a new process: no file, no lines, early lines kept again (tests).</summary>
+    internal static void ResetForTests()
+    {
+        lock (Gate)
+        {
+            CloseFile();
+            _ringStart = _ringCount = 0;
+            _early = [];
         }
     }
 
@@ -123,68 +116,9 @@ public static class Log
 
     private static void Write(string level, string? message, bool toError)
     {
-        message ??= "";
+        string line = Format(level, message ?? "");
         lock (Gate)
-        {
-            long now = Clock();
-            string key = level + "\n" + message;
-            if (Repeats.TryGetValue(key, out var seen))
-            {
-                if (now - seen.WrittenAt < (long)RepeatWindow.TotalMilliseconds)
-                {
-                    seen.Suppressed++;
-                    return;
-                }
-                seen.WrittenAt = now;
-                if (seen.Suppressed > 0)
-                {
-                    Emit(Format(level, RepeatLine(seen.Suppressed + 1, message)), toError);
-                    seen.Suppressed = 0;
-                    return;
-                }
-            }
-            else
-            {
-                if (Repeats.Count >= MaxTrackedMessages) ForgetOldRepeats(now);
-                Repeats[key] = new Repeat { WrittenAt = now, Level = level };
-            }
-            Emit(Format(level, message), toError);
-        }
-    }
-
-    private static string RepeatLine(int times, string message)
-    {
-        int end = message.IndexOf('\n');
-        string first = end < 0 ? message : message[..end].TrimEnd('\r');
-        return $"(repeated {times} times since it was last written) {first}";
-    }
-
-    private static void FlushRepeats()
-    {
-        foreach (var (key, r) in Repeats)
-        {
-            if (r.Suppressed == 0) continue;
-            string message = key[(key.IndexOf('\n') + 1)..];
-            Emit(Format(r.Level, RepeatLine(r.Suppressed, message)), toError: r.Level != "INFO");
-            r.Suppressed = 0;
-        }
-        Repeats.Clear();
-    }
-
-    private static void ForgetOldRepeats(long now)
-    {
-        var old = new List<string>();
-        foreach (var (key, r) in Repeats)
-            if (r.Suppressed == 0 || now - r.WrittenAt >= (long)RepeatWindow.TotalMilliseconds)
-                old.Add(key);
-        foreach (string key in old)
-        {
-            var r = Repeats[key];
-            if (r.Suppressed > 0)
-                Emit(Format(r.Level, RepeatLine(r.Suppressed, key[(key.IndexOf('\n') + 1)..])), r.Level != "INFO");
-            Repeats.Remove(key);
-        }
-        if (Repeats.Count >= MaxTrackedMessages) FlushRepeats();
+            Emit(line, toError);
     }
 
     /// <summary>One line to the ring, the console and the file (or the early lines). Caller holds the gate.</summary>

@@ -11,7 +11,6 @@ public sealed class LogTests : IDisposable
     public void Dispose()
     {
         Log.Close();
-        Log.Clock = static () => Environment.TickCount64;
         Log.MaxFileBytes = 8L << 20;
         if (Directory.Exists(_dir))
             Directory.Delete(_dir, recursive: true);
@@ -81,44 +80,6 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
-    public void A_message_repeated_every_frame_is_written_once_then_as_a_count()
-    {
-        long now = 1_000_000;
-        Log.Clock = () => now;
-        Assert.True(Log.Open(_dir));
-        string m = Guid.NewGuid().ToString("N");
-        string trace = "boom " + m + "\n   at Some.Component.Update()\n   at Runtime.Frame()";
-
-        for (int frame = 0; frame < 600; frame++) // ten seconds at 60 frames a second
-        {
-            Log.Error(trace);
-            now += 16;
-        }
-        Log.Error("something else " + m);
-        now += 1000;
-        Log.Error(trace); // past the window: one short line with the count
-        for (int frame = 0; frame < 30; frame++)
-            Log.Error(trace);
-        Log.Close(); // the count still pending comes out at the close
-
-        string text = File.ReadAllText(Path.Combine(_dir, Log.FileName));
-        Assert.Equal(1, Count(text, "at Some.Component.Update()"));
-        string[] lines = FileLines(m);
-        Assert.Equal(4, lines.Length);
-        Assert.EndsWith("[ERROR] boom " + m, lines[0], StringComparison.Ordinal);
-        Assert.EndsWith("[ERROR] something else " + m, lines[1], StringComparison.Ordinal);
-        Assert.EndsWith("(repeated 600 times since it was last written) boom " + m, lines[2], StringComparison.Ordinal);
-        Assert.EndsWith("(repeated 30 times since it was last written) boom " + m, lines[3], StringComparison.Ordinal);
-    }
-
-    private static int Count(string text, string part)
-    {
-        int n = 0;
-        for (int i = text.IndexOf(part, StringComparison.Ordinal); i >= 0; i = text.IndexOf(part, i + 1, StringComparison.Ordinal)) n++;
-        return n;
-    }
-
-    [Fact]
     public void The_file_stops_at_its_size_limit_with_a_last_line_saying_so()
     {
         Log.MaxFileBytes = 4096;
@@ -134,5 +95,32 @@ public sealed class LogTests : IDisposable
         Assert.Null(Log.FilePath);
         // the console and the ring still get every line
         Assert.EndsWith(m + " line 499 " + new string('x', 40), Log.Recent[^1], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Lines_logged_before_the_file_opens_are_written_at_its_top()
+    {
+        Log.ResetForTests();
+        string m = Guid.NewGuid().ToString("N");
+        Log.Warning("early warning " + m);
+        Log.Info("early info " + m);
+        Assert.True(Log.Open(_dir));
+        Log.Info("after " + m);
+        Assert.Equal(["[WARN] early warning ", "[INFO] early info ", "[INFO] after "],
+            FileLines(m).Select(l => l[(l.IndexOf('[', StringComparison.Ordinal))..^m.Length]).ToArray());
+
+        // only the first file of the process gets them
+        Log.Close();
+        Directory.CreateDirectory(_dir + "-second");
+        try
+        {
+            Assert.True(Log.Open(_dir + "-second"));
+            Log.Close();
+            Assert.DoesNotContain("early", File.ReadAllText(Path.Combine(_dir + "-second", Log.FileName)), StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(_dir + "-second", true);
+        }
     }
 }

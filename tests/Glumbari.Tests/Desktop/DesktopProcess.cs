@@ -62,7 +62,15 @@ internal static class DesktopProcess
     public static Result Run(string workDir, TimeSpan timeout, params string[] args) => Run(workDir, timeout, null, args);
 
     /// <summary>As <see cref="Run(string, TimeSpan, string[])"/>, with extra environment variables.</summary>
-    public static Result Run(string workDir, TimeSpan timeout, IReadOnlyDictionary<string, string>? environment, params string[] args)
+    public static Result Run(string workDir, TimeSpan timeout, IReadOnlyDictionary<string, string>? environment, params string[] args) =>
+        RunWith(workDir, timeout, env =>
+        {
+            if (environment != null)
+                foreach (var (k, v) in environment) env[k] = v;
+        }, args);
+
+    /// <summary>As <see cref="Run(string, TimeSpan, string[])"/>, with the child's environment changed by <paramref name="environment"/> (null values unset).</summary>
+    public static Result RunWith(string workDir, TimeSpan timeout, Action<IDictionary<string, string?>> environment, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -72,16 +80,20 @@ internal static class DesktopProcess
             WorkingDirectory = workDir,
         };
         psi.ArgumentList.Add(Executable);
-        psi.ArgumentList.Add("--data-dir");
-        psi.ArgumentList.Add(Path.Combine(workDir, "data"));
+        if (!args.Contains("--data-dir"))
+        {
+            psi.ArgumentList.Add("--data-dir");
+            psi.ArgumentList.Add(Path.Combine(workDir, "data"));
+        }
         foreach (var a in args) psi.ArgumentList.Add(a);
-        if (environment != null)
-            foreach (var (k, v) in environment) psi.Environment[k] = v;
+        environment(psi.Environment);
+        foreach (var key in psi.Environment.Where(kv => kv.Value == null).Select(kv => kv.Key).ToList())
+            psi.Environment.Remove(key);
         var (code, stdout, stderr) = RunToEnd(psi, timeout);
         return new Result(code, stdout, stderr);
     }
 
-    private static (int Code, string Stdout, string Stderr) RunToEnd(ProcessStartInfo psi, TimeSpan timeout)
+    internal static (int Code, string Stdout, string Stderr) RunToEnd(ProcessStartInfo psi, TimeSpan timeout)
     {
         using var p = new Process { StartInfo = psi };
         var stdout = new StringBuilder();

@@ -103,6 +103,7 @@ public sealed class GameManager : Component
         path = Application.PersistentDataPath + "/Pelgo";
         var sys = Application.SystemLanguage;
         language = sys is SystemLanguage.Russian or SystemLanguage.Ukrainian or SystemLanguage.Belarusian ? "RU" : "EN";
+        Log.Info($"System language {sys}: the game speaks {language} unless the record says otherwise.");
         Application.TargetFrameRate = 60;
         Runtime.Current.Clock.TargetFrameRate = 60;
         // The physics step is the engine's fixed 0.02 s.
