@@ -184,9 +184,7 @@ internal static class ObjectCloner
                 return v;
             case Array arr:
             {
-                if (map.TryGetValue(v, out var done)) return done;
                 var copy = (Array)arr.Clone();
-                map[v] = copy;
                 var et = arr.GetType().GetElementType()!;
                 if (!et.IsValueType)
                     for (int i = 0; i < copy.Length; i++)
@@ -200,27 +198,48 @@ internal static class ObjectCloner
                 return RemapDelegate(d, map, field);
             default:
             {
-                // a collection or closure already copied for this copy (shared inside the tree) stays shared in it
+                // a closure already copied for this copy (lambdas of one scope) stays shared in it
                 if (map.TryGetValue(v, out var done)) return done;
                 var t = v.GetType();
-                if (IsCopiedCollection(t)) return CopyCollection(v, t, map, field);
-                if (t.IsDefined(typeof(CompilerGeneratedAttribute), false)) return CopyClosure(v, map, field);
-                if (IsUnknownCollection(t))
-                    throw Refused(field, $"it holds a {Pretty(t)}, which cannot be copied and would be shared by every copy");
-                return v;
+                switch (KindOf(t))
+                {
+                    case ValueKind.Collection: return CopyCollection(v, t, map, field);
+                    case ValueKind.Closure: return CopyClosure(v, map, field);
+                    case ValueKind.Refused:
+                        throw Refused(field, $"it holds a {Pretty(t)}, which cannot be copied and would be shared by every copy");
+                    default: return v;
+                }
             }
+        }
+    }
+
+    private enum ValueKind { Shared, Collection, Closure, Refused }
+
+    private static readonly Dictionary<Type, ValueKind> Kinds = new();
+
+    /// <summary>What a value of a runtime type is to the copier (judged once per type).</summary>
+    private static ValueKind KindOf(Type t)
+    {
+        lock (Kinds)
+        {
+            if (Kinds.TryGetValue(t, out var k)) return k;
+            k = IsCopiedCollection(t) ? ValueKind.Collection
+                : t.IsDefined(typeof(CompilerGeneratedAttribute), false) ? ValueKind.Closure
+                : IsUnknownCollection(t) ? ValueKind.Refused
+                : ValueKind.Shared;
+            Kinds[t] = k;
+            return k;
         }
     }
 
     private static object CopyCollection(object v, Type t, Dictionary<object, object> map, FieldInfo field)
     {
         var d = t.GetGenericTypeDefinition();
-        object? Each(object? e) => e == null ? null : Remap(e, map, field);
         if (d == typeof(List<>))
         {
-            var copy = (IList)Activator.CreateInstance(t, ((ICollection)v).Count)!;
-            map[v] = copy;
-            foreach (var e in (IList)v) copy.Add(Each(e));
+            var src = (IList)v;
+            var copy = (IList)Activator.CreateInstance(t)!;
+            for (int i = 0; i < src.Count; i++) copy.Add(Each(src[i], map, field));
             return copy;
         }
         if (d == typeof(Dictionary<,>))
@@ -229,18 +248,16 @@ internal static class ObjectCloner
             // keep the comparer (a case-insensitive dictionary stays so)
             var comparer = t.GetProperty("Comparer")!.GetValue(v);
             var copy = (IDictionary)Activator.CreateInstance(t, comparer)!;
-            map[v] = copy;
-            foreach (DictionaryEntry e in src) copy[Each(e.Key)!] = Each(e.Value);
+            foreach (DictionaryEntry e in src) copy[Each(e.Key, map, field)!] = Each(e.Value, map, field);
             return copy;
         }
         // HashSet, Queue and Stack: rebuilt through their one-argument add, in enumeration order
         var items = new List<object?>();
-        foreach (var e in (IEnumerable)v) items.Add(Each(e));
+        foreach (var e in (IEnumerable)v) items.Add(Each(e, map, field));
         if (d == typeof(Stack<>)) items.Reverse();
         object result = d == typeof(HashSet<>)
             ? Activator.CreateInstance(t, t.GetProperty("Comparer")!.GetValue(v))!
             : Activator.CreateInstance(t)!;
-        map[v] = result;
         var add = t.GetMethod(d == typeof(HashSet<>) ? "Add" : d == typeof(Queue<>) ? "Enqueue" : "Push")!;
         var arg = new object?[1];
         foreach (var e in items)
@@ -250,6 +267,9 @@ internal static class ObjectCloner
         }
         return result;
     }
+
+    private static object? Each(object? e, Dictionary<object, object> map, FieldInfo field) =>
+        e == null || e.GetType().IsValueType ? e : Remap(e, map, field);
 
     private static Delegate? RemapDelegate(Delegate d, Dictionary<object, object> map, FieldInfo field)
     {
@@ -281,7 +301,7 @@ internal static class ObjectCloner
     private static object CopyClosure(object target, Dictionary<object, object> map, FieldInfo field)
     {
         var t = target.GetType();
-        if (!t.IsDefined(typeof(CompilerGeneratedAttribute), false)) return target;
+        if (KindOf(t) != ValueKind.Closure) return target;
         FieldInfo[] fields;
         lock (ClosureCache)
         {
