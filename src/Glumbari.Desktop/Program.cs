@@ -39,13 +39,18 @@ try
     }
     // what the loader does not show is built once its first frame is on screen, not in competition with it
     host.FirstFramePresented += GameAssets.StartLoading;
-    // atlases finished in the background are uploaded during the loader's idle frames, not on first sight
-    GameAssets.AtlasReady += host.PreloadAtlas;
+    // atlases finished in the background are uploaded during the loader's idle frames, not on first sight; parked
+    // ones stay in the cache until the scene that shows them is loaded (and are uploaded behind its black screen)
+    GameAssets.AtlasReady += atlas =>
+    {
+        if (atlas.HasPixels) host.PreloadAtlas(atlas);
+    };
     host.Started += () =>
     {
         var ready = new List<Glumbari.Engine.Graphics.SpriteAtlas>();
         GameAssets.GetReadyAtlases(ready);
-        foreach (var atlas in ready) host.PreloadAtlas(atlas);
+        foreach (var atlas in ready)
+            if (atlas.HasPixels) host.PreloadAtlas(atlas);
     };
     // once everything is loaded and uploaded, the heap lets go of what loading left behind
     host.LoadingSettled = () => GameAssets.Settled;

@@ -11,7 +11,8 @@ namespace Glumbari;
 /// <summary>
 /// The procedurally made atlases and clips. Building starts in the background at install; a scene that
 /// needs an atlas waits for it. With a <see cref="Cache"/>, an atlas drawn by this build before is read back
-/// from it instead of drawn, and one drawn now is written to it in the background. Clips are swapped into one
+/// from it instead of drawn, one drawn now is written to it, and every atlas but the loader's is parked there
+/// (pixels read back only when a renderer uploads it). Clips are swapped into one
 /// shared list on the main thread when ready, so the sound manager plays silence until then.
 /// </summary>
 public static class GameAssets
@@ -54,21 +55,30 @@ public static class GameAssets
         return task;
     }
 
+    /// <summary>
+    /// With a cache, every atlas but the loader's is parked there: its pixels stay on disk until a renderer needs
+    /// them (the scene that shows it is loaded), so the loader holds only what it shows.
+    /// </summary>
     private static SpriteAtlas LoadOrBuild(string name, AtlasCache? cache)
     {
-        if (cache?.TryLoad(name) is { } cached) return cached;
+        if (cache == null) return GameArt.Build(name);
+        bool park = name != SpriteNames.AtlasLoader;
+        Func<byte[]?> redraw = () => GameArt.Build(name).Pixels;
+        var cached = park ? cache.TryLoadParked(name, redraw) : cache.TryLoad(name);
+        if (cached != null) return cached;
         var atlas = GameArt.Build(name);
-        if (cache != null)
+        if (!park)
         {
             var pixels = atlas.Pixels;
             _ = Task.Run(() => cache.Save(atlas, pixels));
         }
+        else if (cache.Save(atlas, atlas.Pixels)) atlas.ReleasePixels(() => cache.TryLoad(name)?.Pixels ?? redraw());
         return atlas;
     }
 
     /// <summary>
-    /// True once every atlas and the clips are built and every atlas has handed its pixels to the GPU
-    /// (<see cref="SpriteAtlas.ReleasePixels"/>): what loading left on the heap is garbage from then on.
+    /// True once every atlas and the clips are built and no atlas holds its pixels any more (handed to the GPU or
+    /// parked in the cache): what loading left on the heap is garbage from then on.
     /// </summary>
     public static bool Settled
     {

@@ -11,8 +11,8 @@ namespace Glumbari.Desktop.Rendering;
 /// (unless the atlas asks for none), box-filtered from the premultiplied pixels (averaging premultiplied values
 /// is the correct filter), so small sprites stay smooth. A texture is made on first use; atlases of a newly loaded scene (hidden objects
 /// included) are queued: their mip chains are computed on worker threads and one is uploaded per frame, so that
-/// an effect or panel appearing later does not stall the frame it first shows in. Once uploaded, an atlas's
-/// pixels are released: the driver keeps the only copy.
+/// an effect or panel appearing later does not stall the frame it first shows in. A parked atlas's pixels are read
+/// back on the worker too. Once uploaded, an atlas's pixels are released: the driver keeps the only copy.
 /// </summary>
 internal sealed class AtlasTextures : IDisposable
 {
@@ -70,7 +70,7 @@ internal sealed class AtlasTextures : IDisposable
     /// <summary>Starts the atlas's mip chain on a worker thread; <see cref="UploadQueued"/> finishes it.</summary>
     public void Queue(SpriteAtlas atlas)
     {
-        if (atlas.GpuTexture != null || !atlas.HasPixels || _mips.ContainsKey(atlas)) return;
+        if (atlas.GpuTexture != null || !atlas.HasPixels && !atlas.CanReload || _mips.ContainsKey(atlas)) return;
         _mips[atlas] = Task.Run(() => Levels(atlas));
         _queue.Add(atlas);
     }
@@ -101,8 +101,7 @@ internal sealed class AtlasTextures : IDisposable
             levels = task.GetAwaiter().GetResult();
             _queue.Remove(atlas);
         }
-        else if (atlas.HasPixels) levels = Levels(atlas);
-        else throw new InvalidOperationException($"atlas '{atlas.Name}' has released its pixels and cannot be uploaded again");
+        else levels = Levels(atlas);
         var tex = new Texture2D(_device, atlas.Width, atlas.Height, levels.Length > 1, SurfaceFormat.Color);
         int n = Math.Min(tex.LevelCount, levels.Length);
         for (int level = 0; level < n; level++) tex.SetData(level, null, levels[level], 0, levels[level].Length);
@@ -113,8 +112,13 @@ internal sealed class AtlasTextures : IDisposable
         return tex;
     }
 
-    private static byte[][] Levels(SpriteAtlas atlas) =>
-        atlas.Mipmaps ? MipChain(atlas.Width, atlas.Height, atlas.Pixels) : [atlas.Pixels];
+    /// <summary>The levels to upload: the atlas's pixels (read back if it is parked) and their mip chain.</summary>
+    private static byte[][] Levels(SpriteAtlas atlas)
+    {
+        var pixels = atlas.LoadPixels()
+            ?? throw new InvalidOperationException($"atlas '{atlas.Name}' has no pixels left to upload");
+        return atlas.Mipmaps ? MipChain(atlas.Width, atlas.Height, pixels) : [pixels];
+    }
 
     /// <summary>Level 0 (the pixels themselves) and every smaller level down to 1×1.</summary>
     internal static byte[][] MipChain(int width, int height, byte[] pixels)

@@ -72,6 +72,21 @@ public sealed class AtlasCache
         return Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(sb.ToString())));
     }
 
+    /// <summary>
+    /// The atlas as a parked one (<see cref="SpriteAtlas.LoadPixels"/> reads the file again, checked again), or null
+    /// when there is none for this key or it fails a check. Nothing of the pixels stays in memory meanwhile.
+    /// </summary>
+    /// <param name="atlasName">the atlas</param>
+    /// <param name="fallback">makes the pixels when the file has gone or gone bad by the time they are needed</param>
+    public SpriteAtlas? TryLoadParked(string atlasName, Func<byte[]?>? fallback = null)
+    {
+        var full = TryLoad(atlasName);
+        if (full == null) return null;
+        var parked = new SpriteAtlas(atlasName, full.Width, full.Height, () => TryLoad(atlasName)?.Pixels ?? fallback?.Invoke(), full.Mipmaps);
+        foreach (var s in full.Sprites) parked.Add(new Sprite(parked, s.Name, s.Rect, s.Pivot, s.PixelsPerUnit));
+        return parked;
+    }
+
     /// <summary>The atlas from its file, or null when there is none for this key or it fails a check.</summary>
     public SpriteAtlas? TryLoad(string atlasName)
     {

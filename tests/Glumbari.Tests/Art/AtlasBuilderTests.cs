@@ -154,5 +154,20 @@ public sealed class AtlasBuilderTests
         Assert.Same(sprite, atlas.GetSprite("a"));
         Assert.Equal((12, 6), (sprite.Rect.Width, sprite.Rect.Height));
         Assert.Equal(new Vector2(1.2f, 0.6f), sprite.WorldSize);
+        Assert.False(atlas.CanReload);
+        Assert.Null(atlas.LoadPixels());
+
+        // released to a store, the pixels come back on request, and only when they fit the size
+        var stored = atlas.Width * atlas.Height * 4;
+        byte[]? answer = new byte[stored];
+        answer[5] = 9;
+        atlas.ReleasePixels(() => answer);
+        Assert.True(atlas.CanReload);
+        Assert.Equal(9, atlas.LoadPixels()![5]);
+        Assert.False(atlas.HasPixels);
+        answer = new byte[stored - 4];
+        Assert.Null(atlas.LoadPixels());
+        atlas.ReleasePixels();
+        Assert.True(atlas.CanReload);
     }
 }

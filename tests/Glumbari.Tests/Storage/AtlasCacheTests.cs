@@ -57,6 +57,33 @@ public sealed class AtlasCacheTests : IDisposable
     }
 
     [Fact]
+    public void A_parked_atlas_holds_no_pixels_until_asked_and_falls_back_when_its_file_has_gone()
+    {
+        var cache = new AtlasCache(_dir, KeyA);
+        var atlas = Drawn();
+        cache.Save(atlas, atlas.Pixels);
+        int redrawn = 0;
+        var parked = cache.TryLoadParked("art", () =>
+        {
+            redrawn++;
+            return atlas.Pixels;
+        })!;
+
+        Assert.False(parked.HasPixels);
+        Assert.True(parked.CanReload);
+        Assert.Equal(atlas.GetSprite("ring")!.Rect, parked.GetSprite("ring")!.Rect);
+        Assert.Same(parked, parked.GetSprite("ring")!.Atlas);
+        Assert.True(atlas.Pixels.AsSpan().SequenceEqual(parked.LoadPixels()), "read back differs");
+        Assert.False(parked.HasPixels);
+        Assert.Equal(0, redrawn);
+
+        File.WriteAllBytes(cache.PathOf("art"), [1, 2, 3]);
+        Assert.True(atlas.Pixels.AsSpan().SequenceEqual(parked.LoadPixels()), "the fallback's pixels differ");
+        Assert.Equal(1, redrawn);
+        Assert.Null(cache.TryLoadParked("missing"));
+    }
+
+    [Fact]
     public void Another_build_draws_again_and_its_save_replaces_only_the_same_atlas_of_the_old_build()
     {
         var old = new AtlasCache(_dir, KeyA);
