@@ -8,8 +8,9 @@ using Glumbari.Engine.Physics;
 namespace Glumbari.Benchmarks;
 
 /// <summary>
-/// Headless frame cost and managed allocation of the loader, the intro and the game scene under heavy
-/// combat, on the very frame loop the window runs (drawing excluded).
+/// Headless frame cost and managed allocation of the loader, the intro, the game scene under heavy combat,
+/// and the quiet game scene without and with the upgrade shop open, on the very frame loop the window runs
+/// (drawing excluded).
 /// </summary>
 internal static class FrameBenchmark
 {
@@ -25,6 +26,10 @@ internal static class FrameBenchmark
             Report("loader", Loader(dir, frames));
             Report("intro", Intro(dir, frames));
             Report("combat", Combat(dir, frames));
+            Report("game", Game(dir, frames, shop: false, income: false));
+            Report("shop", Game(dir, frames, shop: true, income: false));
+            Report("shop+in", Game(dir, frames, shop: true, income: true));
+            ShopRefresh(dir);
         }
         finally
         {
@@ -57,7 +62,7 @@ internal static class FrameBenchmark
         return host;
     }
 
-    private static Result Measure(HeadlessHost host, int frames, Func<string> notes)
+    private static Result Measure(HeadlessHost host, int frames, Func<string> notes, Action? eachFrame = null)
     {
         var ms = new double[frames];
         host.Step(600); // warm-up: tiering, pools, first-time paths
@@ -65,6 +70,7 @@ internal static class FrameBenchmark
         for (int i = 0; i < frames; i++)
         {
             long s = Stopwatch.GetTimestamp();
+            eachFrame?.Invoke();
             host.Runtime.Frame(Frame);
             ms[i] = Stopwatch.GetElapsedTime(s).TotalMilliseconds;
         }
@@ -112,5 +118,57 @@ internal static class FrameBenchmark
             }
             return $"tower levels {levelAtStart}->{gm.towerLevel} (warm-up included), {coins} coins and {bricks} bricks out at the end";
         });
+    }
+
+    /// <summary>
+    /// The game scene on a later day with the hero standing: plain, or with the shop open (every row refreshing,
+    /// the affordable ones pulsing), optionally with a coin arriving every frame (the coin label changes).
+    /// </summary>
+    private static Result Game(string dir, int frames, bool shop, bool income)
+    {
+        var host = ShopScene(dir);
+        var gm = GameManager.instance!;
+        var lm = gm.LM!;
+        if (shop) lm.screenUpgrade.Open();
+        host.Step(2);
+        return Measure(host, frames, () =>
+        {
+            int pulsing = 0;
+            foreach (var row in lm.screenUpgrade.arr)
+                if (row.IsMoving) pulsing++;
+            return shop ? $"shop open, {pulsing} of 10 rows pulsing" + (income ? ", +1 coin a frame" : ", coins steady") : "shop closed";
+        }, income ? () => lm.AddCoins(1) : null);
+    }
+
+    /// <summary>The shop's whole refresh (coin label and ten rows) on its own, repeated.</summary>
+    private static void ShopRefresh(string dir)
+    {
+        var host = ShopScene(dir);
+        var shop = GameManager.instance!.LM!.screenUpgrade;
+        shop.Open();
+        host.Step(2);
+        const int n = 200_000;
+        for (int i = 0; i < 1000; i++) shop.Refresh();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        long s = Stopwatch.GetTimestamp();
+        for (int i = 0; i < n; i++) shop.Refresh();
+        double ns = Stopwatch.GetElapsedTime(s).TotalMilliseconds * 1e6 / n;
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"shop refresh alone: {ns:F0} ns a call, {bytes / (double)n:F2} bytes a call ({n} calls, coins steady)"));
+    }
+
+    private static HeadlessHost ShopScene(string dir)
+    {
+        // day 3, a few allies out, coins for the cheaper half of the rows
+        var record = new SaveValues
+        {
+            language = "EN", soundVolume = 0.5f, musVolume = 0.5f, coins = 5000, power = 0, powerLevel = 1, day = 3,
+            upgradeArr = [3, 3, 3, 2, 1, 1, 0, 0, 0, 2], towerLevel = 0, towerHP = 2000,
+        };
+        var host = Boot(dir, record);
+        GameManager.instance!.TransitionToScene("Game", 0.5f);
+        host.RunFor(2.5f);
+        return host;
     }
 }

@@ -5,7 +5,7 @@ var commands = new Dictionary<string, (string Help, Func<string[], int> Run)>(St
 {
     ["startup"] = ("time to the first drawn frame, game vs an empty MonoGame window, `dotnet run` build and published build [--runs N (12+)] [--published-only] [--no-build]", StartupBenchmark.Run),
     ["render"] = ("per-frame cost of the game's window, on the loader or in the game [--game] [--seconds S] [--no-build]", RenderBenchmark.Run),
-    ["frames"] = ("headless frame cost and managed bytes per frame: loader, intro, game under heavy combat [--frames N]", FrameBenchmark.Run),
+    ["frames"] = ("headless frame cost and managed bytes per frame: loader, intro, game under heavy combat, game with and without the shop [--frames N]", FrameBenchmark.Run),
 };
 
 if (args.Length == 0 || !commands.TryGetValue(args[0], out var command))

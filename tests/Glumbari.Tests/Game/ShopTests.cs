@@ -37,6 +37,13 @@ public sealed class ShopTests
         Assert.Equal(text, Row(shop, UpgradeType.Komar).priceTxt.text);
         Assert.Equal("UPGRADES", shop.upgradeTxt.text);
         Assert.Equal(1f, h.Runtime.Clock.TimeScale);
+        // the label follows the coins while the shop is open, also where only the thousands change
+        lm.AddCoins(999);
+        h.Host.Step();
+        Assert.Equal(NumberText.Short(n + 999, "k"), shop.coinsTxt.text);
+        lm.AddCoins(1);
+        h.Host.Step();
+        Assert.Equal(NumberText.Short(n + 1000, "k"), shop.coinsTxt.text);
     }
 
     [Fact]

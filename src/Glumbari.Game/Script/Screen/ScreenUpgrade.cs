@@ -211,16 +211,18 @@ public sealed class SwordUpgrade : UpgradeUnit
     }
 }
 
-/// <summary>A label that shows a number, short with the thousands suffix, and is rebuilt only when the number changes.</summary>
+/// <summary>A label that shows a number, short with the thousands suffix, and is rebuilt only when its text would change.</summary>
 internal struct ShownNumber
 {
-    private int _value;
+    private long _key;
     private bool _valid;
 
     public void Show(TextLabel label, int value, string kiloWord)
     {
-        if (_valid && value == _value) return;
-        _value = value;
+        // one key per distinct text: the number itself up to 9999, else its whole thousands beyond every int
+        long key = value <= 9999 ? value : 1L + int.MaxValue + value / 1000;
+        if (_valid && key == _key) return;
+        _key = key;
         _valid = true;
         label.text = NumberText.Short(value, kiloWord);
     }
