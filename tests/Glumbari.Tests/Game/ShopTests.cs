@@ -190,5 +190,8 @@ public sealed class ShopTests
         button.Click();
         corn.Buy();
         Assert.Equal((3, 875), (h.GM.upgradeArr[0], h.GM.coins));
+        // the scene goes with its pulses running
+        h.RunUntilScene("Intro");
+        h.Host.RunFor(1f);
     }
 }
