@@ -18,15 +18,13 @@ namespace Glumbari.Desktop;
 internal sealed class GameHost : Microsoft.Xna.Framework.Game
 {
     private readonly HostOptions _options;
-    private readonly Action<Runtime> _install;
-    private readonly string _firstScene;
     private readonly GraphicsDeviceManager _graphics;
     private readonly InputBridge _input = new();
     private readonly ScriptRunner? _script;
     private readonly Stopwatch _clock = new();
     private readonly FrameStats _stats = new();
-    private readonly StartupTimeline _startup = new();
-    private readonly Task<(Runtime Runtime, MonoGameAudioBackend Audio, TextRenderer Fonts)> _prepared;
+    private readonly StartupTimeline _startup;
+    private readonly Task<Prepared> _prepared;
     private Runtime? _runtime;
     private FrameRenderer? _renderer;
     private MonoGameAudioBackend? _audio;
@@ -37,14 +35,20 @@ internal sealed class GameHost : Microsoft.Xna.Framework.Game
     private bool _frameRan;
     private bool _settled;
 
+    private sealed record Prepared(Runtime Runtime, MonoGameAudioBackend Audio, TextRenderer Fonts);
+
+    // The preparation is started in the argument list, so that it runs before MonoGame's constructor, which
+    // already initialises SDL and creates the window.
     public GameHost(HostOptions options, Action<Runtime> install, string firstScene, string title)
+        : this(options, title, StartPreparing(options, install, firstScene, title))
     {
-        GameTitle = title;
+    }
+
+    private GameHost(HostOptions options, string title, (StartupTimeline Marks, Task<Prepared> Task) preparation)
+    {
         _options = options;
-        _install = install;
-        _firstScene = firstScene;
-        // the runtime, the game, the fonts and the first scene are made while MonoGame brings up the window
-        _prepared = Task.Run(Prepare);
+        _startup = preparation.Marks;
+        _prepared = preparation.Task;
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = options.Width,
@@ -64,8 +68,6 @@ internal sealed class GameHost : Microsoft.Xna.Framework.Game
         IsFixedTimeStep = true;
         ApplyFrameRate(60);
     }
-
-    private string GameTitle { get; }
 
     /// <summary>Raised once the window, the renderer and the first scene are ready, before the first frame.</summary>
     public event Action? Started;
@@ -109,26 +111,33 @@ internal sealed class GameHost : Microsoft.Xna.Framework.Game
         _lastTick = _clock.Elapsed;
     }
 
+    private static (StartupTimeline, Task<Prepared>) StartPreparing(HostOptions options, Action<Runtime> install,
+        string firstScene, string title)
+    {
+        var marks = new StartupTimeline();
+        return (marks, Task.Run(() => Prepare(options, install, firstScene, title, marks)));
+    }
+
     /// <summary>
     /// Everything before the first frame that needs no GL context, on a worker while the main thread opens the
-    /// window: the runtime with the game installed, the log, the fonts and the first scene. The engine has no
-    /// thread affinity; the main thread takes it all over once this has finished.
+    /// window: the runtime with the game installed, the fonts and the first scene. The engine has no thread
+    /// affinity; the main thread takes it all over once this has finished.
     /// </summary>
-    private (Runtime, MonoGameAudioBackend, TextRenderer) Prepare()
+    private static Prepared Prepare(HostOptions options, Action<Runtime> install, string firstScene, string title, StartupTimeline marks)
     {
         var fonts = Task.Run(() => new TextRenderer(TextRenderer.DefaultFontDirectory));
         var rt = new Runtime();
         var audio = new MonoGameAudioBackend();
         rt.Audio.Backend = audio;
-        _install(rt);
-        _startup.Mark("install");
-        Log.Info($"{GameTitle} starting in a {_options.Width}x{_options.Height} window");
-        rt.Input.SetWindowSize(_options.Width, _options.Height);
+        install(rt);
+        marks.Mark("install");
+        Log.Info($"{title} starting in a {options.Width}x{options.Height} window");
+        rt.Input.SetWindowSize(options.Width, options.Height);
         var text = fonts.GetAwaiter().GetResult();
         TextLabel.Measure = text.MeasureReference;
-        rt.LoadSceneNow(_firstScene);
-        _startup.Mark("scene built");
-        return (rt, audio, text);
+        rt.LoadSceneNow(firstScene);
+        marks.Mark("scene built");
+        return new Prepared(rt, audio, text);
     }
 
     private void ApplyFrameRate(int fps)

@@ -27,11 +27,13 @@ using var session = StartGuards.OpenDataFolder(settings, out int refused);
 if (session == null) return refused;
 try
 {
-    // Art drawn by this build before is read back from the cache instead of drawn again.
-    GameAssets.Cache = new AtlasCache(AtlasCache.DefaultFolder("glumbari"), GameAssets.ArtKey);
-    // The loader's art is read or drawn on a worker thread while the window and its GL context come up.
-    GameAssets.StartLoading(Glumbari.Game.Art.SpriteNames.AtlasLoader);
-    using var host = new GameHost(options, rt => GameApp.Install(rt, settings, hostStartsAssets: true), GameApp.FirstScene, GameApp.Title);
+    // The install runs on a worker while MonoGame opens the window; it starts the loader's art, read back from
+    // the cache when this build drew it before.
+    using var host = new GameHost(options, rt =>
+    {
+        GameAssets.Cache = new AtlasCache(AtlasCache.DefaultFolder("glumbari"), GameAssets.ArtKey);
+        GameApp.Install(rt, settings, hostStartsAssets: true);
+    }, GameApp.FirstScene, GameApp.Title);
     if (StartGuards.MissingDisplayAfterWindow() is { } unreachable)
     {
         Log.Error($"Glumbari: no display ({unreachable}).");
