@@ -176,23 +176,31 @@ internal static class MenuArt
 
     private static void Hedgehog(SKCanvas c)
     {
+        // a round back of spikes, the pale face looking right, a dark nose
         using var spikes = new SKPath();
-        spikes.MoveTo(8, 46);
-        for (int i = 0; i <= 8; i++)
+        const int points = 11;
+        for (int i = 0; i <= points; i++)
         {
-            float a = MathF.PI * (1f - i / 8f);
-            float r = i % 2 == 0 ? 24 : 17;
-            spikes.LineTo(30 + MathF.Cos(a) * r, 46 - MathF.Sin(a) * r * 0.9f);
+            float a = MathF.PI * (1f - i / (float)points);
+            float r = i % 2 == 0 ? 21 : 14;
+            var p = new SKPoint(27 + MathF.Cos(a) * r, 47 - MathF.Sin(a) * r);
+            if (i == 0) spikes.MoveTo(p);
+            else spikes.LineTo(p);
         }
         spikes.Close();
         Shape(c, spikes, Palette.Soil, Palette.SoilDark, 2.5f, Ink0);
         using var face = new SKPath();
-        face.MoveTo(42, 46);
-        face.QuadTo(46, 30, 58, 42);
-        face.QuadTo(56, 48, 42, 48);
+        face.MoveTo(33, 48);
+        face.QuadTo(36, 31, 52, 42);
+        face.QuadTo(50, 49, 33, 48);
         face.Close();
         Shape(c, face, Palette.SandLight, Palette.Sand, 2.5f, Ink0);
-        Dot(c, 58, 42, 2.5f, Palette.Outline);
-        Dot(c, 49, 39, 2f, Palette.Eye);
+        Dot(c, 52, 42, 2.6f, Palette.Outline);
+        Dot(c, 42, 39, 2f, Palette.Eye);
+        foreach (float x in (ReadOnlySpan<float>)[14f, 36f])
+        {
+            using var foot = Oval(x, 49, 4, 2.5f);
+            Shape(c, foot, Palette.SandLight, Palette.Sand, 1.8f, Ink0);
+        }
     }
 }

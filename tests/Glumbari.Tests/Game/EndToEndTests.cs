@@ -67,3 +67,46 @@ public sealed class EndToEndTests
         Assert.Equal(0, h.GM.day);
     }
 }
+
+/// <summary>Whole runs from a new game, played by <see cref="AutoPlayer"/> (the longest tests of the suite).</summary>
+public sealed class WholeRunTests(Xunit.Abstractions.ITestOutputHelper output)
+{
+    private const int Checkpoint = 10;
+
+    private sealed record Run(bool Ended, int Days, int LevelAtCheckpoint, int Purchases, int Frames, TimeSpan Wall);
+
+    private static Run Play(bool buys, int maxDays)
+    {
+        using var h = new GameHarness();
+        h.BootIntoGame();
+        var player = new AutoPlayer(h, buys);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        int days = 0, atCheckpoint = 0;
+        while (h.Runtime.ActiveScene == "Game" && h.GM.day < maxDays)
+        {
+            player.Tick();
+            h.Host.Step();
+            days = h.GM.day;
+            if (days < Checkpoint) atCheckpoint = h.GM.towerLevel;
+        }
+        return new Run(h.Runtime.ActiveScene != "Game", days, atCheckpoint, player.Purchases, player.Frames, clock.Elapsed);
+    }
+
+    private void Report(string what, Run r) => output.WriteLine(
+        $"{what}: {(r.Ended ? "ended" : "still standing")} after {r.Days} days, tower level {r.LevelAtCheckpoint} on day {Checkpoint}, " +
+        $"{r.Purchases} purchases, {r.Frames} frames in {r.Wall.TotalSeconds:F1} s ({r.Wall.TotalMilliseconds / Math.Max(1, r.Frames):F3} ms a frame)");
+
+    [Fact]
+    public void An_automated_buyer_reaches_the_end_of_a_run_and_is_ahead_of_a_player_who_buys_nothing()
+    {
+        var buyer = Play(buys: true, maxDays: 200);
+        Report("buyer", buyer);
+        Assert.True(buyer.Ended, $"the buyer's run did not end within 200 days (day {buyer.Days})");
+        Assert.InRange(buyer.Purchases, 20, 100);
+        var plain = Play(buys: false, maxDays: Checkpoint);
+        Report("no purchases", plain);
+        Assert.False(plain.Ended);
+        Assert.True(buyer.LevelAtCheckpoint > plain.LevelAtCheckpoint,
+            $"on day {Checkpoint} the buyer's tower is at level {buyer.LevelAtCheckpoint}, the other's at {plain.LevelAtCheckpoint}");
+    }
+}

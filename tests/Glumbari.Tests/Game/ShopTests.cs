@@ -194,4 +194,33 @@ public sealed class ShopTests
         h.RunUntilScene("Intro");
         h.Host.RunFor(1f);
     }
+
+    [Fact]
+    public void A_second_opening_skips_the_set_up_but_clicks_pops_in_and_translates_and_close_hides_it()
+    {
+        var (h, _, shop) = OpenShop(0);
+        using var _h = h;
+        Assert.True(shop.IsInit);
+        h.Host.RunFor(0.4f);
+        Assert.Equal(Microsoft.Xna.Framework.Vector3.One, shop.panelTrans.localScale);
+        shop.Close();
+        Assert.False(shop.gameObject.activeSelf);
+        h.GM.language = "RU";
+        int channel = h.SM.NextChannel;
+        shop.Open();
+        Assert.Equal(1, h.SoundsSince(channel));
+        Assert.Equal(0.7f, shop.panelTrans.localScale.X);
+        Assert.Equal("УЛУЧШЕНИЯ", shop.upgradeTxt.text);
+    }
+
+    [Fact]
+    public void The_frame_refresh_allocates_nothing_while_the_numbers_stay()
+    {
+        var (h, _, shop) = OpenShop(5);
+        using var _h = h;
+        h.Host.Step(30);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 60; i++) shop.Refresh();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
