@@ -78,17 +78,13 @@ public sealed class AtlasCache
     /// </summary>
     /// <param name="atlasName">the atlas</param>
     /// <param name="fallback">makes the pixels when the file has gone or gone bad by the time they are needed</param>
-    public SpriteAtlas? TryLoadParked(string atlasName, Func<byte[]?>? fallback = null)
-    {
-        var full = TryLoad(atlasName);
-        if (full == null) return null;
-        var parked = new SpriteAtlas(atlasName, full.Width, full.Height, () => TryLoad(atlasName)?.Pixels ?? fallback?.Invoke(), full.Mipmaps);
-        foreach (var s in full.Sprites) parked.Add(new Sprite(parked, s.Name, s.Rect, s.Pivot, s.PixelsPerUnit));
-        return parked;
-    }
+    public SpriteAtlas? TryLoadParked(string atlasName, Func<byte[]?>? fallback = null) =>
+        Read(atlasName, () => TryLoad(atlasName)?.Pixels ?? fallback?.Invoke());
 
     /// <summary>The atlas from its file, or null when there is none for this key or it fails a check.</summary>
-    public SpriteAtlas? TryLoad(string atlasName)
+    public SpriteAtlas? TryLoad(string atlasName) => Read(atlasName, null);
+
+    private SpriteAtlas? Read(string atlasName, Func<byte[]?>? parkedReload)
     {
         string path = PathOf(atlasName);
         byte[] file;
@@ -102,7 +98,7 @@ public sealed class AtlasCache
             Log.Warning($"atlas cache: cannot read {path}: {e.Message}");
             return null;
         }
-        var atlas = Decode(file, Key, atlasName);
+        var atlas = Decode(file, Key, atlasName, parkedReload);
         if (atlas == null) Log.Warning($"atlas cache: {path} is damaged or not of this build; drawing '{atlasName}' again");
         return atlas;
     }
@@ -177,7 +173,9 @@ public sealed class AtlasCache
         return result;
     }
 
-    internal static SpriteAtlas? Decode(byte[] file, string key, string atlasName)
+    /// <summary>The atlas in <paramref name="file"/>; with <paramref name="parkedReload"/>, parked on it: the whole file is
+    /// checked against its hash, but the pixels are not inflated.</summary>
+    internal static SpriteAtlas? Decode(byte[] file, string key, string atlasName, Func<byte[]?>? parkedReload = null)
     {
         if (file.Length < HeaderSize || !file.AsSpan(0, Magic.Length).SequenceEqual(Magic) || file[Magic.Length] != FormatVersion)
             return null;
@@ -208,13 +206,18 @@ public sealed class AtlasCache
                     return null;
                 sprites[i] = (name, rect, pivot, ppu);
             }
-            var pixels = new byte[width * height * 4];
-            using (var z = new ZLibStream(ms, CompressionMode.Decompress, leaveOpen: true))
+            SpriteAtlas atlas;
+            if (parkedReload != null) atlas = new SpriteAtlas(atlasName, width, height, parkedReload, mipmaps);
+            else
             {
-                z.ReadExactly(pixels);
-                if (z.Read(new byte[1]) != 0) return null;
+                var pixels = new byte[width * height * 4];
+                using (var z = new ZLibStream(ms, CompressionMode.Decompress, leaveOpen: true))
+                {
+                    z.ReadExactly(pixels);
+                    if (z.Read(new byte[1]) != 0) return null;
+                }
+                atlas = new SpriteAtlas(atlasName, width, height, pixels, mipmaps);
             }
-            var atlas = new SpriteAtlas(atlasName, width, height, pixels, mipmaps);
             foreach (var (name, rect, pivot, ppu) in sprites)
             {
                 if (atlas.Contains(name)) return null;
