@@ -114,7 +114,8 @@ internal sealed class GameHost : Microsoft.Xna.Framework.Game
     private static (StartupTimeline, Task<Prepared>) StartPreparing(HostOptions options, Action<Runtime> install,
         string firstScene, string title)
     {
-        var marks = new StartupTimeline();
+        var marks = StartupTimeline.Process;
+        marks.Mark("host");
         return (marks, Task.Run(() => Prepare(options, install, firstScene, title, marks)));
     }
 

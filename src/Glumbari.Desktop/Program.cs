@@ -3,6 +3,7 @@ using Glumbari.Desktop;
 using Glumbari.Engine.App;
 using Glumbari.Engine.Storage;
 
+StartupTimeline.Process.Mark("main");
 StartGuards.PrepareConsole();
 HostOptions options;
 GameSettings settings;

@@ -7,8 +7,11 @@ namespace Glumbari.Desktop;
 /// <summary>Milliseconds since process start at each start-up step, for the log and the start-up benchmark.</summary>
 internal sealed class StartupTimeline
 {
-    private static readonly DateTime ProcessStart = Process.GetCurrentProcess().StartTime.ToUniversalTime();
+    private static readonly DateTime ProcessStart = System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime();
     private readonly StringBuilder _text = new("startup ms since process start:");
+
+    /// <summary>The process's own timeline (the host and the entry point mark on it).</summary>
+    public static StartupTimeline Process { get; } = new();
 
     /// <summary>Milliseconds from process start until now.</summary>
     public static double Now() => (DateTime.UtcNow - ProcessStart).TotalMilliseconds;
