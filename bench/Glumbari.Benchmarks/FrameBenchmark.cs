@@ -48,7 +48,7 @@ internal static class FrameBenchmark
             $"{name,-8} {r.Frames,7} {median,10:F3} {p99,8:F3} {p99 / 16.667,10:P1} {r.Bytes / (double)r.Frames,12:F1}  {r.Notes}"));
     }
 
-    private static HeadlessHost Boot(string dir, SaveValues? record)
+    internal static HeadlessHost Boot(string dir, SaveValues? record)
     {
         var host = new HeadlessHost(Frame);
         host.Runtime.Input.SetWindowSize(1280, 720);

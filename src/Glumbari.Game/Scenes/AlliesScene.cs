@@ -66,7 +66,7 @@ internal static class AlliesScene
     {
         var go = new GameObject("Komar");
         var komar = go.AddComponent<Komar>();
-        Beside(go, tower, -1f, 0.7f, 0.6f, 2.1f, 3.0f);
+        Beside(go, tower, -1f, 0.45f, 0.6f, 2.5f, 3.2f);
         var body = new GameObject("Body", go.transform);
         Part(body.transform, "WingBack", SpriteNames.KomarWing, -0.1f, 0.1f, 40).color = new Color(220, 230, 255);
         Part(body.transform, "Torso", SpriteNames.KomarBody, 0, 0, 41);

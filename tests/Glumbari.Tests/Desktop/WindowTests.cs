@@ -209,6 +209,38 @@ public sealed class WindowTests(ITestOutputHelper output)
     private const int ShopColumnX = 276, ShopFirstRowY = -182;
 
     [SkippableFact]
+    public void Every_upgrade_at_ten_shows_the_farm_and_the_allies_and_food_fills_the_power_meter_SkippedWithoutDisplay()
+    {
+        SkipWithoutDisplay();
+        // a later day (no story, tutorial or keyboard hint), the run's levels chosen by the script
+        var record = new SaveValues
+        {
+            language = "EN", soundVolume = 0f, musVolume = 0f, powerLevel = 1, day = 3,
+            upgradeArr = [1, 1, 1, 0, 0, 0, 0, 0, 0, 0], towerLevel = 4, towerHP = 150000,
+        };
+        Picture[] Run(string levels, string then, string[] shots)
+        {
+            string dir = DesktopProcess.TempDir();
+            new Glumbari.Engine.Storage.SaveFacility(GameSettings.DefaultSaveKey)
+                .Save(Path.Combine(dir, "data", "Pelgo"), record, true, static (_, _) => { });
+            return RunShots(dir, $"waitfor BtnPlay 20; levels {levels}; click BtnPlay; waitfor Hero 10; wait 2.5; {then}quit", shots);
+        }
+        var none = Run("0,0,0,0,0,0,0,0,0,0", "shot none.png; ", ["none.png"])[0];
+        // the hero walks over the corn beds and back: what he picks up fills the ring
+        var all = Run("10,10,10,10,10,10,10,10,10,10", "shot all.png; hold A 1.2; hold D 2; wait 0.5; shot walked.png; ",
+            ["all.png", "walked.png"]);
+        AssertEachQuarterDrawn(all[0], "all at ten");
+        // the world below the HUD: beds, trees, chickens and the allies make a different picture
+        double world = all[0].DifferenceFrom(none, 0, 200, none.Width, none.Height - 200);
+        output.WriteLine($"all at ten against none: {world:P0} of the world differs");
+        Assert.True(world > 0.1, $"all at ten differs from none in only {world:P1} of the world");
+        // the power ring (left, under the coin counter)
+        double ring = all[1].DifferenceFrom(all[0], 10, 88, 110, 110);
+        output.WriteLine($"power ring: {ring:P0} changed during the walk");
+        Assert.True(ring > 0.05, $"the power ring changed in only {ring:P1} of its square");
+    }
+
+    [SkippableFact]
     public void A_taller_window_letterboxes_the_view_with_black_bars_SkippedWithoutDisplay()
     {
         SkipWithoutDisplay();

@@ -46,6 +46,33 @@ public sealed class EndToEndTests
         Assert.Equal((0, 0, 1), (saved.day, saved.towerLevel, saved.powerLevel));
     }
 
+    /// <summary>A run from day 1 with the hero standing at the tower, played to the end; its result in days.</summary>
+    private static int DaysToTheEnd(int[] upgrades, int powerLevel)
+    {
+        using var h = new GameHarness(seed: 11);
+        h.StartGame(GameHarness.Record(day: 1, powerLevel: powerLevel, upgrades: upgrades));
+        var hero = h.GM.player!;
+        var input = h.Runtime.Input;
+        input.SetKeyState(Keys.D, true);
+        Assert.True(h.Host.RunUntil(() => hero.transform.position.X >= -1.4f, 5f));
+        input.SetKeyState(Keys.D, false);
+        Assert.True(h.Host.RunUntil(() => h.Runtime.ActiveScene == "End", 900f),
+            $"the run did not end (level {h.GM.towerLevel}, hp {h.GM.towerHP})");
+        h.Host.Step(2);
+        return h.GM.totalDay;
+    }
+
+    [Fact]
+    public void Allies_bring_the_tower_down_in_fewer_days_than_the_hero_alone()
+    {
+        int[] alone = [1, 1, 1, 0, 0, 0, 0, 0, 0, 10];
+        int[] allies = [1, 1, 1, 10, 10, 10, 10, 10, 10, 10];
+        // about 190 s of play alone, 160 s with the allies: either side of the third dawn
+        int daysAlone = DaysToTheEnd(alone, 40);
+        int daysWithAllies = DaysToTheEnd(allies, 40);
+        Assert.True(daysWithAllies < daysAlone, $"with allies {daysWithAllies} days, alone {daysAlone}");
+    }
+
     [Fact]
     public void The_end_screen_translates_opens_the_developer_page_and_closes_to_the_intro()
     {
