@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Diagnostics.Tracing;
 using System.Globalization;
 using Microsoft.Xna.Framework;
 using Glumbari.Engine.Core;
@@ -85,8 +86,17 @@ internal static class FullLoadBenchmark
         try
         {
             Console.WriteLine($"{"run",-22} {"median ms",9} {"p99 ms",8} {"p99/16.7ms",10} {"bytes/frame",12}  notes");
-            var full = Measure(StartGame(dir, Record(All()), true), frames);
-            Console.WriteLine(Line("full load", full));
+            var host = StartGame(dir, Record(All()), true);
+            Sample full;
+            using (var types = new AllocationSampler())
+            {
+                full = Measure(host, frames);
+                Console.WriteLine(Line("full load", full));
+                Console.WriteLine();
+                Console.WriteLine("sampled allocations of the full-load run by type (one sample about every 100 KB):");
+                foreach (var (type, share) in types.Shares().Take(16))
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {share,6:P1}  {full.BytesPerFrame * share,8:F0} bytes/frame  {Owner(type)}"));
+            }
             // the same run with one source left out: the bytes it no longer allocates are that source's
             var without = new (string name, int[] slots, bool hero)[]
             {
@@ -183,6 +193,65 @@ internal static class FullLoadBenchmark
             Directory.Delete(dir, true);
         }
         return exceptions == 0 ? 0 : 1;
+    }
+
+    /// <summary>The runtime's sampled allocation events (about one per 100 KB allocated), counted by type.</summary>
+    private sealed class AllocationSampler : EventListener
+    {
+        private readonly Dictionary<string, long> _bytes = new(StringComparer.Ordinal);
+        private bool _on;
+
+        protected override void OnEventSourceCreated(EventSource source)
+        {
+            if (source.Name == "Microsoft-Windows-DotNETRuntime") EnableEvents(source, EventLevel.Verbose, (EventKeywords)0x1);
+        }
+
+        protected override void OnEventWritten(EventWrittenEventArgs e)
+        {
+            if (e.EventName == null || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal) || e.Payload == null) return;
+            _on = true;
+            int ti = e.PayloadNames!.IndexOf("TypeName"), ai = e.PayloadNames.IndexOf("AllocationAmount64");
+            if (ti < 0) return;
+            string type = e.Payload[ti] as string ?? "?";
+            long amount = ai >= 0 && e.Payload[ai] is ulong a ? (long)a : 100_000;
+            lock (_bytes) _bytes[type] = _bytes.GetValueOrDefault(type) + amount;
+        }
+
+        public IEnumerable<(string type, double share)> Shares()
+        {
+            lock (_bytes)
+            {
+                double total = _bytes.Values.Sum();
+                if (!_on || total <= 0) return [];
+                return _bytes.OrderByDescending(kv => kv.Value).Select(kv => (kv.Key, kv.Value / total)).ToList();
+            }
+        }
+    }
+
+    /// <summary>A compiler-made closure or iterator type named with the type that declares it.</summary>
+    private static string Owner(string type)
+    {
+        if (!type.StartsWith('<')) return type;
+        var owners = new List<string>();
+        foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
+            foreach (var t in SafeTypes(asm))
+                if (t.Name == type && t.DeclaringType != null)
+                    owners.Add((t.DeclaringType.FullName ?? t.DeclaringType.Name) + " (" + string.Join(",", t.GetMethods(
+                        System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public |
+                        System.Reflection.BindingFlags.DeclaredOnly).Select(m => m.Name)) + ")");
+        return owners.Count == 0 ? type : type + " in " + string.Join(" or ", owners);
+    }
+
+    private static Type[] SafeTypes(System.Reflection.Assembly asm)
+    {
+        try
+        {
+            return asm.GetTypes();
+        }
+        catch (System.Reflection.ReflectionTypeLoadException e)
+        {
+            return e.Types.Where(t => t != null).ToArray()!;
+        }
     }
 
     private static bool Restarting(GameManager gm) => gm.blackScreen != null && gm.blackScreen.gameObject.activeSelf;
