@@ -278,6 +278,26 @@ public sealed class WindowTests(ITestOutputHelper output)
         var line = r.Stdout.Split('\n').Select(l => l.Trim()).Single(l => l.StartsWith("first-frame-ms ", StringComparison.Ordinal));
         double ms = double.Parse(line["first-frame-ms ".Length..], System.Globalization.CultureInfo.InvariantCulture);
         Assert.InRange(ms, 1.0, 60_000.0);
+        // the start-up timeline the benchmark reads: its steps in order, the last one the present just reported
+        var marks = r.Stdout.Split('\n').Select(l => l.Trim()).Single(l => l.StartsWith("startup ms since process start:", StringComparison.Ordinal));
+        double At(string step)
+        {
+            var m = System.Text.RegularExpressions.Regex.Match(marks, " " + step + "=([0-9]+)");
+            Assert.True(m.Success, $"no '{step}' in '{marks}'");
+            return double.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        }
+        Assert.True(At("main") <= At("window") && At("window") <= At("first update") && At("first update") <= At("first present"), marks);
+        Assert.InRange(At("first present"), ms - 5, ms + 0.5);
+    }
+
+    [SkippableFact]
+    public void The_very_first_frame_fills_the_view_SkippedWithoutDisplay()
+    {
+        // the window opens at another size and is resized: the first frame must not land in a corner of it
+        SkipWithoutDisplay();
+        var p = RunShots(DesktopProcess.TempDir(), "shot first.png; quit", ["first.png"])[0];
+        Assert.Equal((1280, 720), (p.Width, p.Height));
+        AssertEachQuarterDrawn(p, "the first frame");
     }
 
     [Theory]
