@@ -19,7 +19,12 @@ public static class GameArt
     };
 
     /// <summary>Builds one atlas by name (see <see cref="SpriteNames.Atlases"/>).</summary>
-    public static SpriteAtlas Build(string atlasName) => CreateBuilder(atlasName).Build();
+    public static SpriteAtlas Build(string atlasName)
+    {
+        var atlas = CreateBuilder(atlasName).Build();
+        UiArt.TrimFill(atlas);
+        return atlas;
+    }
 
     /// <summary>Builds every atlas, each on its own task; returns when all are done.</summary>
     public static IReadOnlyDictionary<string, SpriteAtlas> BuildAll()

@@ -13,7 +13,7 @@ internal static class UiArt
 
     public static void AddAll(AtlasBuilder b)
     {
-        b.Add(SpriteNames.White, 8, 8, Centre, White);
+        AddFill(b);
         b.Add(SpriteNames.Panel, 720, 460, Centre, Panel);
         b.Add(SpriteNames.BtnWide, 300, 90, Centre, WideButton);
         b.Add(SpriteNames.BtnRound, 96, 96, Centre, c => Button(c, 96, 96, 48, Tone(Palette.AccentLight, Palette.Accent, Palette.AccentDark)));
@@ -55,12 +55,27 @@ internal static class UiArt
     /// <summary>The loader screen's own pictures: its backdrop (shared by the menu screens), the play button, white.</summary>
     public static void AddLoader(AtlasBuilder b)
     {
-        b.Add(SpriteNames.White, 8, 8, Centre, White);
+        AddFill(b);
         b.Add(SpriteNames.BtnWide, 300, 90, Centre, WideButton);
         b.Add(SpriteNames.LoaderBack, 1280, 720, Centre, IntroArt.LoaderBack);
     }
 
-    private static void White(SKCanvas c) => c.Clear(SKColors.White);
+    // The flat white fill is stretched over whole screens (dims, the black screen). Linear filtering blends the
+    // texels on its edge with their neighbours, which would be the transparent gap between atlas sprites and give
+    // a stretched fill a soft border tens of pixels wide; so it is drawn with a white ring that the looked-up
+    // sprite leaves out.
+    private const int FillSide = 8, FillRing = 2;
+
+    private static void AddFill(AtlasBuilder b) =>
+        b.Add(SpriteNames.White, FillSide + 2 * FillRing, FillSide + 2 * FillRing, Centre, c => c.Clear(SKColors.White));
+
+    /// <summary>Narrows the white fill of <paramref name="atlas"/> (if it has one) to the inside of its ring.</summary>
+    internal static void TrimFill(SpriteAtlas atlas)
+    {
+        if (atlas.GetSprite(SpriteNames.White) is not { } s) return;
+        var inner = new Rectangle(s.Rect.X + FillRing, s.Rect.Y + FillRing, FillSide, FillSide);
+        atlas.Add(new Sprite(atlas, s.Name, inner, s.Pivot, s.PixelsPerUnit));
+    }
 
     private static void WideButton(SKCanvas c) => Button(c, 300, 90, 44, Tone(Palette.ButtonLight, Palette.Button, Palette.ButtonDark));
 

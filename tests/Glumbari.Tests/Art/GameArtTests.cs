@@ -200,6 +200,18 @@ public sealed class GameArtTests(ArtFixture art) : IClassFixture<ArtFixture>
         Assert.True(Pixels(white).All(p => p == (255, 255, 255, 255)));
     }
 
+    [Theory]
+    [InlineData("ui")]
+    [InlineData("loader")]
+    public void The_white_fill_is_white_to_one_texel_beyond_its_edge(string atlas)
+    {
+        // stretched over the screen, its edge texels are blended with their neighbours: those must be white too
+        var white = art.Get(atlas, "White");
+        var ring = new Microsoft.Xna.Framework.Rectangle(white.Rect.X - 1, white.Rect.Y - 1, white.Rect.Width + 2, white.Rect.Height + 2);
+        var around = new Sprite(white.Atlas, "WhiteRing", ring, white.Pivot, white.PixelsPerUnit);
+        Assert.True(Pixels(around).All(p => p == (255, 255, 255, 255)), $"the white fill of {atlas} fades at its edge");
+    }
+
     [Fact]
     public void Hero_parts_assembled_by_the_rig_stand_on_the_ground_at_hero_height()
     {
