@@ -14,7 +14,7 @@ internal static class UiArt
     public static void AddAll(AtlasBuilder b)
     {
         AddFill(b);
-        b.Add(SpriteNames.Panel, 720, 460, Centre, Panel);
+        b.Add(SpriteNames.Panel, (int)PanelW, (int)PanelH, Centre, Panel);
         b.Add(SpriteNames.BtnWide, 300, 90, Centre, WideButton);
         b.Add(SpriteNames.BtnRound, 96, 96, Centre, c => Button(c, 96, 96, 48, Tone(Palette.AccentLight, Palette.Accent, Palette.AccentDark)));
         b.Add(SpriteNames.IconCoin, 64, 64, Centre, c => { c.Translate(32, 32); ItemArt.DrawCoin(c, 7, 31, 3f); });
@@ -81,6 +81,10 @@ internal static class UiArt
 
     internal static Tone Tone(SKColor a, SKColor b, SKColor c) => new(a, b, c);
 
+    /// <summary>Panel sprite: its size and the inset of its dashed frame (the same at the top and sides, more at the
+    /// bottom, above the panel's lip). Controls of a panel stay inside the frame.</summary>
+    internal const float PanelW = 720, PanelH = 460, PanelFrameInset = 22, PanelFrameBottom = 34;
+
     private static void Panel(SKCanvas c)
     {
         using var lip = RRect(4, 4, 716, 456, 38);
@@ -91,7 +95,7 @@ internal static class UiArt
         using (var inner = Stroke(Palette.PanelDark.WithAlpha(150), 3))
         {
             inner.PathEffect = SKPathEffect.CreateDash([14, 9], 0);
-            c.DrawRoundRect(new SKRect(22, 22, 698, 426), 26, 26, inner);
+            c.DrawRoundRect(new SKRect(PanelFrameInset, PanelFrameInset, PanelW - PanelFrameInset, PanelH - PanelFrameBottom), 26, 26, inner);
         }
         using var s = Stroke(Ink0, 6);
         c.DrawPath(lip, s);

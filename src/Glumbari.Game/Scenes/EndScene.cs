@@ -25,9 +25,9 @@ internal static class EndScene
 
         end.submitTxt = Kit.TextButton(panel, "BtnSubmit", "Submit", 0, 100, 300, 84, 36, end.PressBtnSubmit).caption;
 
-        end.moreTxt = Kit.Label(panel, "MoreTxt", "More games:", -110, 200, 300, 60, 32, align: TextAlign.Right);
-        Kit.IconButton(panel, "BtnGame1", SpriteNames.IconGamepad, 90, 200, 84, end.PressBtnGame_1);
-        Kit.IconButton(panel, "BtnGame2", SpriteNames.IconPuzzle, 190, 200, 84, end.PressBtnGame_2);
+        end.moreTxt = Kit.Label(panel, "MoreTxt", "More games:", -110, 190, 300, 60, 32, align: TextAlign.Right);
+        Kit.IconButton(panel, "BtnGame1", SpriteNames.IconGamepad, 90, 190, 84, end.PressBtnGame_1);
+        Kit.IconButton(panel, "BtnGame2", SpriteNames.IconPuzzle, 190, 190, 84, end.PressBtnGame_2);
 
         Kit.IconButton(panel, "BtnClose", SpriteNames.IconClose, 330, -250, 84, end.PressBtnClose);
 

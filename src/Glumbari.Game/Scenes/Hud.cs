@@ -175,7 +175,7 @@ internal static class Hud
         tut.nameTxt = Kit.Label(panel, "NameTxt", "Information", 0, -160, 600, 80, 56, new Color(255, 226, 120), outline: 5);
         Kit.Image(panel, "Food", Kit.Ui(SpriteNames.IconPower), 0, -40, 110, 110);
         tut.foodTxt = Kit.Label(panel, "FoodTxt", "Collect food to raise your power", 0, 60, 640, 80, 36);
-        tut.backTxt = Kit.TextButton(panel, "BtnBack", "Close", 0, 160, 280, 84, 36, tut.Close).caption;
+        tut.backTxt = Kit.TextButton(panel, "BtnBack", "Close", 0, 150, 280, 84, 36, tut.Close).caption;
         go.SetActive(false);
         return tut;
     }

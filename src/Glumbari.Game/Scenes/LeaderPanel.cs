@@ -14,7 +14,7 @@ internal static class LeaderPanel
 {
     public const int Rows = 50;
     public const int RowsPerColumn = 25;
-    public const float RowHeight = 20.5f;
+    public const float RowHeight = 19.5f;
     public const float RowFont = 17f;
     /// <summary>Longest name the field takes: sixteen of the widest letters still fit a row's name column.</summary>
     public const int NameLimit = 16;
@@ -44,7 +44,7 @@ internal static class LeaderPanel
         screen.leaderBoard = board;
         var t = board.transform;
         Kit.Image(t, "Panel", Kit.Ui(SpriteNames.Panel), 0, 0, 1060, 700, raycast: true);
-        screen.nameTxt = Kit.Label(t, "NameTxt", "LEADERS", 0, -306, 600, 60, 46, Title, outline: 4);
+        screen.nameTxt = Kit.Label(t, "NameTxt", "LEADERS", 0, -298, 600, 60, 46, Title, outline: 4);
         Kit.IconButton(t, "BtnLeaderClose", SpriteNames.IconClose, 476, -300, 72, screen.Close);
 
         var rows = Kit.Group(t, "LeaderContent", 0, 0);
@@ -52,14 +52,14 @@ internal static class LeaderPanel
         for (int i = 0; i < Rows; i++)
         {
             float x = i < RowsPerColumn ? -245 : 245;
-            float y = -252 + (i % RowsPerColumn) * RowHeight;
+            float y = -260 + (i % RowsPerColumn) * RowHeight;
             Row(rows.transform, i, x, y);
         }
 
-        screen.scoreTxt = Kit.Label(t, "ScoreTxt", "Your result", -190, 290, 300, 50, 28, align: TextAlign.Right);
-        screen.bestTxt = Kit.Label(t, "BestTxt", "0", -10, 290, 90, 56, 38, Title, outline: 4);
-        screen.dayTxt = Kit.Label(t, "DayTxt", "days", 90, 292, 110, 50, 28, align: TextAlign.Left);
-        var (submit, caption) = Kit.TextButton(t, "BtnLeaderSubmit", "Submit", 330, 290, 240, 66, 30, screen.OpenSubmitScreen);
+        screen.scoreTxt = Kit.Label(t, "ScoreTxt", "Your result", -190, 256, 300, 50, 28, align: TextAlign.Right);
+        screen.bestTxt = Kit.Label(t, "BestTxt", "0", -10, 256, 90, 56, 38, Title, outline: 4);
+        screen.dayTxt = Kit.Label(t, "DayTxt", "days", 90, 258, 110, 50, 28, align: TextAlign.Left);
+        var (submit, caption) = Kit.TextButton(t, "BtnLeaderSubmit", "Submit", 330, 256, 240, 60, 30, screen.OpenSubmitScreen);
         screen.btnSubmit = submit.gameObject;
         screen.submitTxt1 = caption;
     }

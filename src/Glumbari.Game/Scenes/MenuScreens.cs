@@ -41,12 +41,12 @@ internal static class MenuScreens
         var (go, panel) = Hud.Modal(root, "ScreenPause");
         var pause = go.AddComponent<ScreenPause>();
         pause.pauseTxt = Kit.Label(panel, "PauseTxt", "PAUSE", 0, -165, 600, 80, 60, new Color(255, 226, 120), outline: 5);
-        pause.contTxt = Kit.TextButton(panel, "BtnContinue", "Continue", 0, -55, 420, 90, 40, pause.Close).caption;
-        pause.settingsTxt = Kit.TextButton(panel, "BtnSettings", "Settings", -165, 60, 300, 84, 34, pause.PressBtnSettings).caption;
-        pause.leaderTxt = Kit.TextButton(panel, "BtnLeader", "Leaders", 165, 60, 300, 84, 34, pause.PressBtnLeader).caption;
-        pause.moreTxt = Kit.TextButton(panel, "BtnMore", "More games", 0, 165, 360, 84, 34, pause.PressBtnMore).caption;
-        Kit.Image(panel, "LeaderIcon", Menu(SpriteNames.IconLeader), 285, 60, 44, 44);
-        Kit.Image(panel, "MoreIcon", Menu(SpriteNames.IconMore), 150, 165, 44, 44);
+        pause.contTxt = Kit.TextButton(panel, "BtnContinue", "Continue", 0, -65, 420, 90, 40, pause.Close).caption;
+        pause.settingsTxt = Kit.TextButton(panel, "BtnSettings", "Settings", -165, 45, 300, 84, 34, pause.PressBtnSettings).caption;
+        pause.leaderTxt = Kit.TextButton(panel, "BtnLeader", "Leaders", 165, 45, 300, 84, 34, pause.PressBtnLeader).caption;
+        pause.moreTxt = Kit.TextButton(panel, "BtnMore", "More games", 0, 145, 360, 84, 34, pause.PressBtnMore).caption;
+        Kit.Image(panel, "LeaderIcon", Menu(SpriteNames.IconLeader), 285, 45, 44, 44);
+        Kit.Image(panel, "MoreIcon", Menu(SpriteNames.IconMore), 150, 145, 44, 44);
         go.SetActive(false);
         return pause;
     }
@@ -61,12 +61,12 @@ internal static class MenuScreens
         var f = face.transform;
         s.settingsTxt = Kit.Label(f, "SettingsTxt", "Settings", 0, -175, 560, 76, 54, new Color(255, 226, 120), outline: 5);
         Kit.IconButton(f, "BtnSettingsClose", SpriteNames.IconClose, 318, -190, 76, s.Close);
-        s.musSlider = VolumeRow(f, "Mus", SpriteNames.IconMusic, -80, s.Min_Mus, s.Plus_Mus);
-        s.soundSlider = VolumeRow(f, "Sound", SpriteNames.IconSound, 10, s.Min_Sound, s.Plus_Sound);
-        s.langTxt = Kit.Label(f, "LangTxt", "Language", -150, 100, 260, 60, 36, align: TextAlign.Right);
-        Kit.TextButton(f, "BtnRu", "RU", 70, 100, 140, 72, 36, s.Ru);
-        Kit.TextButton(f, "BtnEn", "EN", 225, 100, 140, 72, 36, s.En);
-        s.resetTxt = Kit.TextButton(f, "BtnReset", "Reset Data", 0, 185, 340, 76, 32, s.Open_Reset_Data).caption;
+        s.musSlider = VolumeRow(f, "Mus", SpriteNames.IconMusic, -90, s.Min_Mus, s.Plus_Mus);
+        s.soundSlider = VolumeRow(f, "Sound", SpriteNames.IconSound, -5, s.Min_Sound, s.Plus_Sound);
+        s.langTxt = Kit.Label(f, "LangTxt", "Language", -150, 80, 260, 60, 36, align: TextAlign.Right);
+        Kit.TextButton(f, "BtnRu", "RU", 70, 80, 140, 72, 36, s.Ru);
+        Kit.TextButton(f, "BtnEn", "EN", 225, 80, 140, 72, 36, s.En);
+        s.resetTxt = Kit.TextButton(f, "BtnReset", "Reset Data", 0, 160, 340, 68, 32, s.Open_Reset_Data).caption;
 
         var confirm = Kit.Group(panel, "ResetDialog", 0, 0);
         s.resetDialog = confirm;
