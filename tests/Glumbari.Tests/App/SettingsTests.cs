@@ -43,4 +43,19 @@ public sealed class SettingsTests
         Assert.Equal("APP_LEADERBOARD_URL", settings.EnvironmentName("leaderboard-url"));
         Assert.Equal("LEADERBOARD_URL", new Settings([], "", Env()).EnvironmentName("leaderboard-url"));
     }
+
+    [Theory]
+    // what the command line says about an option, whatever the environment holds: absent (null), empty or a value
+    [InlineData("|", null)]
+    [InlineData("--save-key=", "")]
+    [InlineData("--save-key", "")]
+    [InlineData("--save-key --window 9x9", "")]
+    [InlineData("--save-key k1", "k1")]
+    [InlineData("--save-key=k2", "k2")]
+    [InlineData("-- --save-key=k3", null)]
+    public void FromCommandLineTellsAnEmptyOptionFromAnAbsentOne(string args, string? expected)
+    {
+        string[] argv = args == "|" ? [] : args.Split(' ');
+        Assert.Equal(expected, new Settings(argv, "APP", Env(("APP_SAVE_KEY", "from-env"))).FromCommandLine("save-key"));
+    }
 }
