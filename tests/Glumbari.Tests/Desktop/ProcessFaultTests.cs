@@ -47,10 +47,16 @@ public sealed class ProcessFaultTests(ITestOutputHelper output)
             ("xx_YY.bogus", "EN"), ("en_US.UTF-8@euro", "EN"), ("ru_RU.UTF-8", "RU"), ("uk_UA.KOI8-U", "RU"), ("be_BY@latin", "RU"),
         };
         var failures = new ConcurrentBag<string>();
-        Parallel.ForEach(cases, new ParallelOptions { MaxDegreeOfParallelism = 4 }, c =>
+        Parallel.ForEach(cases, new ParallelOptions { MaxDegreeOfParallelism = 3 }, c =>
         {
             string dir = DesktopProcess.TempDir();
             var r = RunWithLang(dir, c.lang, "--exit-after-first-frame");
+            // a loaded virtual display sometimes refuses a connection; that is the display's fault, not the locale's
+            if (r.ExitCode == 4 && r.Stderr.Contains("no display", StringComparison.Ordinal))
+            {
+                output.WriteLine($"LANG={c.lang}: the display refused the first try, once more:\n{r.Stderr}");
+                r = RunWithLang(dir, c.lang, "--exit-after-first-frame");
+            }
             string log = File.Exists(Path.Combine(dir, "data", "log.txt")) ? LogOf(dir) : "(no log)";
             if (r.ExitCode != 0) failures.Add($"LANG={c.lang}: {r}");
             else if (!log.Contains($"the game speaks {c.expected}", StringComparison.Ordinal)) failures.Add($"LANG={c.lang}: wanted {c.expected}:\n{log}");
