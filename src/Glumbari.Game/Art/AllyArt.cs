@@ -13,9 +13,7 @@ internal static class AllyArt
 {
     public const float Ppu = 100f;
 
-    private readonly record struct Part(string Name, float Left, float Top, float Right, float Bottom, Action<SKCanvas> Draw);
-
-    private static readonly Part[] Parts =
+    private static readonly WorldPart[] Parts =
     [
         new(SpriteNames.KomarBody, -0.66f, -0.34f, 0.74f, 0.52f, KomarBody),
         new(SpriteNames.KomarWing, -0.16f, -0.5f, 0.16f, 0.05f, KomarWing),
@@ -34,23 +32,7 @@ internal static class AllyArt
         new(SpriteNames.MeteorFlash, -0.7f, -0.7f, 0.7f, 0.7f, MeteorFlash),
     ];
 
-    public static void AddAll(AtlasBuilder b)
-    {
-        foreach (var part in Parts)
-        {
-            var p = part;
-            int w = (int)MathF.Ceiling((p.Right - p.Left) * Ppu);
-            int h = (int)MathF.Ceiling((p.Bottom - p.Top) * Ppu);
-            float ox = -p.Left * Ppu, oy = -p.Top * Ppu;
-            var pivot = new Vector2(ox / w, 1f - oy / h);
-            b.Add(p.Name, w, h, pivot, c =>
-            {
-                c.Translate(ox, oy);
-                c.Scale(Ppu);
-                p.Draw(c);
-            });
-        }
-    }
+    public static void AddAll(AtlasBuilder b) => WorldPart.AddAll(b, Parts, Ppu);
 
     private const float Lw = Line;
 

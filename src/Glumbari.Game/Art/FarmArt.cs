@@ -18,9 +18,7 @@ internal static class FarmArt
     /// <summary>Centre of the crown above the tree's foot, and its radius.</summary>
     public const float CrownX = 0f, CrownY = 2.85f, CrownR = 1.45f;
 
-    private readonly record struct Part(string Name, float Left, float Top, float Right, float Bottom, Action<SKCanvas> Draw);
-
-    private static readonly Part[] Parts =
+    private static readonly WorldPart[] Parts =
     [
         new(SpriteNames.AppleTree, -TreeWidth / 2, -TreeHeight, TreeWidth / 2, 0.12f, Tree),
         new(SpriteNames.Apple, -0.2f, -0.24f, 0.2f, 0.2f, Apple),
@@ -36,23 +34,7 @@ internal static class FarmArt
         new(SpriteNames.ChickenStars, -0.34f, -0.16f, 0.34f, 0.16f, Stars),
     ];
 
-    public static void AddAll(AtlasBuilder b)
-    {
-        foreach (var part in Parts)
-        {
-            var p = part;
-            int w = (int)MathF.Ceiling((p.Right - p.Left) * Ppu);
-            int h = (int)MathF.Ceiling((p.Bottom - p.Top) * Ppu);
-            float ox = -p.Left * Ppu, oy = -p.Top * Ppu;
-            var pivot = new Vector2(ox / w, 1f - oy / h);
-            b.Add(p.Name, w, h, pivot, c =>
-            {
-                c.Translate(ox, oy);
-                c.Scale(Ppu);
-                p.Draw(c);
-            });
-        }
-    }
+    public static void AddAll(AtlasBuilder b) => WorldPart.AddAll(b, Parts, Ppu);
 
     /// <summary>
     /// Where a tree hangs its apples, in hanging order, relative to its foot (y up): the lower, easier

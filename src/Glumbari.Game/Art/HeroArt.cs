@@ -13,9 +13,7 @@ internal static class HeroArt
 {
     public const float Ppu = 100f;
 
-    private readonly record struct Part(string Name, float Left, float Top, float Right, float Bottom, Action<SKCanvas> Draw);
-
-    private static readonly Part[] Parts =
+    private static readonly WorldPart[] Parts =
     [
         new(SpriteNames.HeroBody, -0.35f, -0.55f, 0.35f, 0.23f, Body),
         new(SpriteNames.HeroHead, -0.42f, -0.9f, 0.44f, 0.06f, Head),
@@ -25,23 +23,7 @@ internal static class HeroArt
         new(SpriteNames.HeroArmBack, -0.13f, -0.11f, 0.14f, 0.51f, c => Arm(c, true)),
     ];
 
-    public static void AddAll(AtlasBuilder b)
-    {
-        foreach (var part in Parts)
-        {
-            var p = part;
-            int w = (int)MathF.Ceiling((p.Right - p.Left) * Ppu);
-            int h = (int)MathF.Ceiling((p.Bottom - p.Top) * Ppu);
-            float ox = -p.Left * Ppu, oy = -p.Top * Ppu;
-            var pivot = new Vector2(ox / w, 1f - oy / h);
-            b.Add(p.Name, w, h, pivot, c =>
-            {
-                c.Translate(ox, oy);
-                c.Scale(Ppu);
-                p.Draw(c);
-            });
-        }
-    }
+    public static void AddAll(AtlasBuilder b) => WorldPart.AddAll(b, Parts, Ppu);
 
     /// <summary>
     /// Draws the assembled hero in world units with the origin at his feet (canvas y down).
