@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using Microsoft.Xna.Framework;
 using Glumbari.Engine.App;
@@ -11,26 +10,15 @@ namespace Glumbari;
 
 /// <summary>
 /// A reward coin: thrown from the window, it shrinks away after 7 to 11 s unless picked up; a picked-up
-/// coin flies to its collector in growing steps, then shows "+N" and adds its value.
+/// coin flies to its collector (the hero, or the hedgehog in slower-growing steps), then shows "+N" and
+/// adds its value.
 /// </summary>
-public sealed class Coin : PooledObject
+public sealed class Coin : Pickup
 {
-    [NotCloned] private GameManager GM = null!;
-    [NotCloned] private Rigidbody2D rb = null!;
     public SpriteRenderer sprite = null!;
-    private bool isCollected;
-    private float speed;
     public int reward;
 
-    [NotCloned] private Action? _scale, _despawn;
-
-    internal bool IsCollected => isCollected;
-
-    public override void InitObject()
-    {
-        GM = GameManager.instance!;
-        rb = gameObject.GetComponent<Rigidbody2D>()!;
-    }
+    [NotCloned] private Action? _scale;
 
     public override void OnObjectSpawn()
     {
@@ -53,71 +41,28 @@ public sealed class Coin : PooledObject
         reward = _reward;
     }
 
-    private void Scale()
-    {
-        isCollected = true;
-        _despawn ??= Despawn;
-        Tweens.Scale(transform, Vector3.Zero, 0.3f).OnComplete(_despawn);
-    }
+    private void Scale() => ShrinkAway();
 
     public void CollectPlayer()
     {
         if (isCollected) return;
         GM.SM!.Coin();
-        CancelInvoke();
-        rb.simulated = false;
-        isCollected = true;
-        StartRoutine("MoveToPlayer", Fly(true));
+        Fly("MoveToPlayer", toHero: true, growth: 0.005f);
     }
 
     public void CollectHedghog()
     {
         if (isCollected) return;
-        CancelInvoke();
-        rb.simulated = false;
-        isCollected = true;
-        StartRoutine("MoveToHedgehog", Fly(false));
+        Fly("MoveToHedgehog", toHero: false, growth: 0.002f);
     }
 
-    private Transform? Target(bool toPlayer) =>
-        toPlayer ? GM.player?.transform : GM.LM!.animalController.hedgehog?.transform;
+    protected override Transform? Collector(bool toHero) =>
+        toHero ? GM.player?.transform : GM.LM!.animalController.hedgehog?.transform;
 
-    private IEnumerator Fly(bool toPlayer)
+    protected override void Arrive()
     {
-        float growth = toPlayer ? 0.005f : 0.002f;
-        while (true)
-        {
-            var target = Target(toPlayer);
-            if (target == null || target.gameObject.IsDestroyed)
-            {
-                // the collector is gone: the coin goes back to the pool uncounted
-                StopAllRoutines();
-                Despawn();
-                yield break;
-            }
-            var t = target.position;
-            transform.position = MoveTowards(transform.position, t, speed);
-            speed += growth;
-            if (Vector3.Distance(target.position, transform.position) < 0.1f)
-            {
-                var label = GM.LM!.pool.SpawnFromPool(PooledObjectType.PopCoin, transform.position, 0f, null);
-                var pop = label?.GetComponent<PopCoins>();
-                if (pop != null) pop.txt.text = "+" + reward.ToString(CultureInfo.InvariantCulture);
-                GM.LM.AddCoins(reward);
-                StopAllRoutines();
-                Despawn();
-                yield break;
-            }
-            yield return WaitForPhysicsStep.Instance;
-        }
-    }
-
-    internal static Vector3 MoveTowards(Vector3 from, Vector3 to, float maxDelta)
-    {
-        var d = to - from;
-        float len = d.Length();
-        if (len == 0f || len <= maxDelta) return to;
-        return from + d / len * maxDelta;
+        PopCoins.Show(GM.LM!.pool, PooledObjectType.PopCoin, transform.position, "+" + reward.ToString(CultureInfo.InvariantCulture));
+        GM.LM.AddCoins(reward);
     }
 }
 
@@ -129,6 +74,14 @@ public sealed class PopCoins : PooledObject
     [NotCloned] private Action? _despawn;
 
     public override void InitObject() { }
+
+    /// <summary>Shows <paramref name="text"/> in a label of kind <paramref name="kind"/> from the pool at <paramref name="at"/>.</summary>
+    public static void Show(ObjectPooler pool, PooledObjectType kind, Vector3 at, string text)
+    {
+        var label = pool.SpawnFromPool(kind, at, 0f, null);
+        var pop = label?.GetComponent<PopCoins>();
+        if (pop != null) pop.txt.text = text;
+    }
 
     public override void OnObjectSpawn()
     {

@@ -46,9 +46,7 @@ public sealed class Corn : Component
         isGrowth = false;
         cornTrans.localScale = Vector3.Zero;
         coll.enabled = false;
-        var label = GM.LM!.pool.SpawnFromPool(PooledObjectType.PopPower, transform.position, 0f, null);
-        var pop = label?.GetComponent<PopCoins>();
-        if (pop != null) pop.txt.text = "+1";
+        PopCoins.Show(GM.LM!.pool, PooledObjectType.PopPower, transform.position, "+1");
         GM.LM.AddPower(1);
         _growth ??= Growth;
         Invoke("Growth", _growth, 10f);

@@ -1,37 +1,17 @@
-using System.Collections;
 using Microsoft.Xna.Framework;
-using Glumbari.Engine.Core;
 using Glumbari.Engine.Physics;
-using Glumbari.Engine.Tweening;
 
 namespace Glumbari;
 
 /// <summary>
-/// What apples and eggs share with the coin: a picked-up piece of food flies to the hero in steps that
-/// grow by 0.005 each physics step, then shows its "+N" label and fills the power meter. Each life ends
-/// with exactly one return to the pool: <see cref="isCollected"/> shuts out a second pick-up and a pick-up
-/// after the shrink-away has begun.
+/// Apples and eggs: a picked-up piece of food flies to the hero in steps that grow by 0.005 each physics
+/// step, then shows its "+N" label and fills the power meter.
 /// </summary>
-public abstract class FoodPickup : PooledObject
+public abstract class FoodPickup : Pickup
 {
-    [NotCloned] protected GameManager GM = null!;
-    [NotCloned] protected Rigidbody2D rb = null!;
-    protected bool isCollected;
-    protected float speed;
-
-    [NotCloned] private Action? _despawn;
-
     /// <summary>Power the food adds on arrival; its label is "+" and this number.</summary>
     protected abstract int Power { get; }
     protected abstract string Label { get; }
-
-    internal bool IsCollected => isCollected;
-
-    public override void InitObject()
-    {
-        GM = GameManager.instance!;
-        rb = gameObject.GetComponent<Rigidbody2D>()!;
-    }
 
     /// <summary>A throw as the coin's: a push and a spin applied once over one physics step.</summary>
     protected void Throw(float x, float y, float torque)
@@ -43,49 +23,16 @@ public abstract class FoodPickup : PooledObject
         rb.AddTorque(torque, ForceMode2D.Force);
     }
 
-    /// <summary>The shrink-away: no pick-up from now on, back to the pool in 0.3 s.</summary>
-    protected void ShrinkAway()
-    {
-        isCollected = true;
-        _despawn ??= Despawn;
-        Tweens.Scale(transform, Vector3.Zero, 0.3f).OnComplete(_despawn);
-    }
-
-    /// <summary>The pick-up: sound, timers cancelled, out of the physics, then the flight.</summary>
+    /// <summary>The pick-up: its sound, then the flight to the hero.</summary>
     protected void StartFlight()
     {
         GM.SM!.Food();
-        CancelInvoke();
-        rb.simulated = false;
-        isCollected = true;
-        StartRoutine("MoveToPlayer", MoveToPlayer());
+        Fly("MoveToPlayer", toHero: true, growth: 0.005f);
     }
 
-    private IEnumerator MoveToPlayer()
+    protected override void Arrive()
     {
-        while (true)
-        {
-            var target = GM.player;
-            if (target == null || target.IsDestroyed)
-            {
-                // no hero to fly to: the food goes back to the pool untouched
-                StopAllRoutines();
-                Despawn();
-                yield break;
-            }
-            transform.position = Coin.MoveTowards(transform.position, target.transform.position, speed);
-            speed += 0.005f;
-            if (Vector3.Distance(target.transform.position, transform.position) < 0.1f)
-            {
-                var label = GM.LM!.pool.SpawnFromPool(PooledObjectType.PopPower, transform.position, 0f, null);
-                var pop = label?.GetComponent<PopCoins>();
-                if (pop != null) pop.txt.text = Label;
-                GM.LM.AddPower(Power);
-                StopAllRoutines();
-                Despawn();
-                yield break;
-            }
-            yield return WaitForPhysicsStep.Instance;
-        }
+        PopCoins.Show(GM.LM!.pool, PooledObjectType.PopPower, transform.position, Label);
+        GM.LM.AddPower(Power);
     }
 }
