@@ -337,10 +337,8 @@ public sealed class LeaderScreen : Component
         bool number = digits.Length > 0 && !digits.ContainsAnyExceptInRange('0', '9');
         if (number) return "System.OverflowException: Value was either too large or too small for an Int32.";
         string shown = line.Length > 64 ? line[..64].ToString() + "…" : line.ToString();
-        return $"System.FormatException: The input string '{Printable(shown)}' was not in a correct format.";
+        return $"System.FormatException: The input string '{DisplayText.Clean(shown)}' was not in a correct format.";
     }
-
-    private static string Printable(string s) => DisplayText.Clean(s);
 
     private void ShowRecords()
     {

@@ -15,11 +15,11 @@ internal static class EndScene
         var panel = Kit.Image(root, "Panel", Kit.Ui(SpriteNames.Panel), 640, 372, 720, 560, raycast: true).transform;
 
         var end = canvas.AddComponent<ScreenEnd>();
-        end.endTxt = Kit.Label(panel, "EndTxt", "THE END", 0, -220, 600, 90, 72, new Color(255, 226, 120), outline: 5);
+        end.endTxt = Kit.Label(panel, "EndTxt", "THE END", 0, -220, 600, 90, 72, Kit.Title, outline: 5);
         end.thankTxt = Kit.Label(panel, "ThankTxt", "Thank you for playing", 0, -145, 640, 60, 38);
         end.scoreTxt = Kit.Label(panel, "ScoreTxt", "Your result:", 0, -80, 640, 56, 34);
         // "12 days": the number ends just left of the centre, the word starts just right of it
-        end.numDayTxt = Kit.Label(panel, "NumDayTxt", "0", -112, 0, 200, 96, 84, new Color(255, 226, 120), outline: 5,
+        end.numDayTxt = Kit.Label(panel, "NumDayTxt", "0", -112, 0, 200, 96, 84, Kit.Title, outline: 5,
             align: TextAlign.Right);
         end.dayTxt = Kit.Label(panel, "DayTxt", "days", 116, 10, 200, 70, 42, align: TextAlign.Left);
 

@@ -172,7 +172,7 @@ internal static class Hud
     {
         var (go, panel) = Modal(root, "ScreenTutorial");
         var tut = go.AddComponent<ScreenTutorial>();
-        tut.nameTxt = Kit.Label(panel, "NameTxt", "Information", 0, -160, 600, 80, 56, new Color(255, 226, 120), outline: 5);
+        tut.nameTxt = Kit.Label(panel, "NameTxt", "Information", 0, -160, 600, 80, 56, Kit.Title, outline: 5);
         Kit.Image(panel, "Food", Kit.Ui(SpriteNames.IconPower), 0, -40, 110, 110);
         tut.foodTxt = Kit.Label(panel, "FoodTxt", "Collect food to raise your power", 0, 60, 640, 80, 36);
         tut.backTxt = Kit.TextButton(panel, "BtnBack", "Close", 0, 150, 280, 84, 36, tut.Close).caption;

@@ -11,6 +11,8 @@ internal static class Kit
 {
     public static readonly Color Ink = new(52, 30, 20);
     public static readonly Color Cream = new(255, 248, 230);
+    /// <summary>The gold of titles and of the numbers that matter (days, scores).</summary>
+    public static readonly Color Title = new(255, 226, 120);
 
     public static Sprite Ui(string name) => GameAssets.Sprite(SpriteNames.AtlasUi, name);
 

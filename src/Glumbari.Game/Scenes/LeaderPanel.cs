@@ -21,7 +21,6 @@ internal static class LeaderPanel
     public const float KeySize = 60f;
     public const float KeyPitch = 66f;
 
-    private static readonly Color Title = new(255, 226, 120);
     private static readonly Color Warning = new(255, 110, 90);
 
     public static LeaderScreen Build(Transform? parent, int sortOrder)
@@ -44,7 +43,7 @@ internal static class LeaderPanel
         screen.leaderBoard = board;
         var t = board.transform;
         Kit.Image(t, "Panel", Kit.Ui(SpriteNames.Panel), 0, 0, 1060, 700, raycast: true);
-        screen.nameTxt = Kit.Label(t, "NameTxt", "LEADERS", 0, -298, 600, 60, 46, Title, outline: 4);
+        screen.nameTxt = Kit.Label(t, "NameTxt", "LEADERS", 0, -298, 600, 60, 46, Kit.Title, outline: 4);
         Kit.IconButton(t, "BtnLeaderClose", SpriteNames.IconClose, 476, -300, 72, screen.Close);
 
         var rows = Kit.Group(t, "LeaderContent", 0, 0);
@@ -57,7 +56,7 @@ internal static class LeaderPanel
         }
 
         screen.scoreTxt = Kit.Label(t, "ScoreTxt", "Your result", -190, 256, 300, 50, 28, align: TextAlign.Right);
-        screen.bestTxt = Kit.Label(t, "BestTxt", "0", -10, 256, 90, 56, 38, Title, outline: 4);
+        screen.bestTxt = Kit.Label(t, "BestTxt", "0", -10, 256, 90, 56, 38, Kit.Title, outline: 4);
         screen.dayTxt = Kit.Label(t, "DayTxt", "days", 90, 258, 110, 50, 28, align: TextAlign.Left);
         var (submit, caption) = Kit.TextButton(t, "BtnLeaderSubmit", "Submit", 330, 256, 240, 60, 30, screen.OpenSubmitScreen);
         screen.btnSubmit = submit.gameObject;
@@ -75,7 +74,7 @@ internal static class LeaderPanel
         line.numTxt = Kit.Label(rt, "NumTxt", num, -200, 0, 56, RowHeight, RowFont, outline: 2, align: TextAlign.Right);
         line.nameTxt = Kit.Label(rt, "NameTxt", "-", -164, 0, 330, RowHeight, RowFont, outline: 2, align: TextAlign.Left);
         line.nameTxt.pivot = new Vector2(0f, 0.5f);
-        line.scoreTxt = Kit.Label(rt, "ScoreTxt", "-", 200, 0, 70, RowHeight, RowFont, new Color(255, 226, 120), outline: 2,
+        line.scoreTxt = Kit.Label(rt, "ScoreTxt", "-", 200, 0, 70, RowHeight, RowFont, Kit.Title, outline: 2,
             align: TextAlign.Right);
     }
 
@@ -86,7 +85,7 @@ internal static class LeaderPanel
         var t = entry.transform;
         Kit.Image(t, "Panel", Kit.Ui(SpriteNames.Panel), 0, 0, 940, 690, raycast: true);
         Kit.IconButton(t, "BtnEntryClose", SpriteNames.IconClose, 420, -296, 72, screen.Close);
-        screen.nickTxt = Kit.Label(t, "NickTxt", "Nickname:", 0, -282, 500, 56, 38, Title, outline: 4);
+        screen.nickTxt = Kit.Label(t, "NickTxt", "Nickname:", 0, -282, 500, 56, 38, Kit.Title, outline: 4);
 
         var fieldBack = Kit.Image(t, "PlayerNameField", Kit.Ui(SpriteNames.NameField), 0, -214, 520, 72, raycast: true);
         var field = fieldBack.gameObject.AddComponent<InputField>();
@@ -103,9 +102,7 @@ internal static class LeaderPanel
         screen.invalidTxt = Kit.Label(invalid.transform, "InvalidTxt", "Forbidden name", 0, 0, 600, 44, 30, Warning, outline: 3);
         invalid.SetActive(false);
 
-        var (send, sendCaption) = Kit.TextButton(t, "BtnSend", "Submit", 0, -92, 260, 66, 30, screen.Submit);
-        screen.submitTxt2 = sendCaption;
-        _ = send;
+        screen.submitTxt2 = Kit.TextButton(t, "BtnSend", "Submit", 0, -92, 260, 66, 30, screen.Submit).caption;
 
         screen.keyboard = Keyboard(screen, t);
     }

@@ -20,7 +20,7 @@ internal static class LoaderScene
         var root = canvas.transform;
         Kit.Image(root, "Back", Kit.Loader(SpriteNames.LoaderBack), 640, 360, 1280, 720);
         var title = Kit.Label(root, "TxtTitle", "GLUMBARI", 640, 200, 1100, 160, 120, outline: 7);
-        title.color = new Color(255, 226, 120);
+        title.color = Kit.Title;
 
         var loading = Kit.Group(root, "LoadingTxt", 640, 560);
         var loadingLabel = Kit.Label(loading.transform, "TxtLoading", "Loading...", 0, 0, 600, 70, 40);

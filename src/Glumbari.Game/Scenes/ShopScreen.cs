@@ -30,7 +30,7 @@ internal static class ShopScreen
         var shop = go.AddComponent<ScreenUpgrade>();
         shop.panelTrans = panel;
         float top = -PanelH / 2;
-        shop.upgradeTxt = Kit.Label(panel, "UpgradeTxt", "UPGRADES", 0, top + 62, 560, 76, 54, new Color(255, 226, 120), outline: 5);
+        shop.upgradeTxt = Kit.Label(panel, "UpgradeTxt", "UPGRADES", 0, top + 62, 560, 76, 54, Kit.Title, outline: 5);
         Kit.Image(panel, "CoinIcon", Kit.Ui(SpriteNames.IconCoin), -PanelW / 2 + 130, top + 64, 56, 56);
         shop.coinsTxt = Kit.Label(panel, "CoinsTxt", "0", -PanelW / 2 + 276, top + 66, 220, 60, 40, align: TextAlign.Left);
         Kit.IconButton(panel, "BtnClose", SpriteNames.IconClose, PanelW / 2 - 72, top + 62, 80, shop.Close);
