@@ -84,7 +84,7 @@ public sealed class dTree : Component
         }
         if (appleArr.Count == 0) return;
         foreach (var apple in appleArr) apple.Jump();
-        appleArr = new List<Apple>();
+        appleArr.Clear();
         curCount = 0;
         StopAllRoutines();
         _delay ??= Delay;

@@ -85,39 +85,27 @@ public sealed class Chicken : Component
         {
             movement.X = 1f;
             bodyTransform.localScale = new Vector3(-1f, 1f, 0f);
-            StartRoutine("MoveRight", MoveRight());
+            StartRoutine("MoveRight", Walk("MoveRight", 1f));
         }
         else
         {
             movement.X = -1f;
             bodyTransform.localScale = new Vector3(1f, 1f, 0f);
-            StartRoutine("MoveLeft", MoveLeft());
+            StartRoutine("MoveLeft", Walk("MoveLeft", -1f));
         }
         animator.SetBool("isRun", true);
     }
 
-    private IEnumerator MoveRight()
+    /// <summary>Steps towards the target point each physics step (<paramref name="dir"/> ±1) until it is reached.</summary>
+    private IEnumerator Walk(string routine, float dir)
     {
         while (true)
         {
-            if (transform.position.X < targetX) Step();
+            float x = transform.position.X;
+            if (dir > 0 ? x < targetX : x > targetX) Step();
             else
             {
-                Arrive("MoveRight");
-                yield break;
-            }
-            yield return WaitForPhysicsStep.Instance;
-        }
-    }
-
-    private IEnumerator MoveLeft()
-    {
-        while (true)
-        {
-            if (transform.position.X > targetX) Step();
-            else
-            {
-                Arrive("MoveLeft");
+                Arrive(routine);
                 yield break;
             }
             yield return WaitForPhysicsStep.Instance;
