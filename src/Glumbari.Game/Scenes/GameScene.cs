@@ -364,6 +364,7 @@ internal static class GameScene
         var brick = t.AddComponent<Brick>();
         brick.spriteName = spriteName;
         brick.sprite = r;
+        brick.groundY = GroundY;
         return t;
     }
 }
