@@ -64,14 +64,24 @@ public sealed class AnimalController : Component
     }
 }
 
-/// <summary>The mosquito: hovers beside the tower and stings it from its looping animation.</summary>
-public sealed class Komar : Component
+/// <summary>
+/// An ally that strikes from its looping animation: hidden at level 0, its animation faster with each level,
+/// its coin tier a step higher from level 5 and again from 9 (<see cref="Upgrades.TierOffset"/>).
+/// </summary>
+public abstract class LoopStriker : Component
 {
-    [NotCloned] private GameManager GM = null!;
+    [NotCloned] protected GameManager GM = null!;
     [NotCloned] private Animator animator = null!;
     private int delta;
 
     internal int Delta => delta;
+
+    /// <summary>Its upgrade slot.</summary>
+    protected abstract UpgradeType Kind { get; }
+    /// <summary>Its row of the strike table.</summary>
+    protected abstract Upgrades.AllyStrike Blow { get; }
+    /// <summary>Where its blow lands (the bricks fly from there).</summary>
+    protected virtual Vector3 StrikePoint => transform.position;
 
     [MemberNotNull(nameof(GM))]
     public void Init()
@@ -83,54 +93,36 @@ public sealed class Komar : Component
     public void UpdateSpeed()
     {
         if (GM == null) Init();
-        int level = GM.upgradeArr[(int)UpgradeType.Komar];
+        int level = GM.upgradeArr[(int)Kind];
         if (level == 0) return;
         gameObject.SetActive(true);
         animator.speed = AnimalController.StrikeSpeed(level);
         delta = Upgrades.TierOffset(level, delta);
     }
 
-    /// <summary>Animation event: the sting lands.</summary>
+    /// <summary>Animation event: the blow lands.</summary>
     public void Attack()
     {
-        int level = GM.upgradeArr[(int)UpgradeType.Komar];
-        AnimalController.Strike(GM, Upgrades.Komar, level, transform.position, delta);
+        int level = GM.upgradeArr[(int)Kind];
+        AnimalController.Strike(GM, Blow, level, StrikePoint, delta);
     }
 }
 
-/// <summary>The woodpecker: clings to the tower's side and pecks it from its looping animation.</summary>
-public sealed class Woody : Component
+/// <summary>The mosquito: hovers beside the tower and stings it from its looping animation.</summary>
+public sealed class Komar : LoopStriker
 {
-    [NotCloned] private GameManager GM = null!;
-    [NotCloned] private Animator animator = null!;
+    protected override UpgradeType Kind => UpgradeType.Komar;
+    protected override Upgrades.AllyStrike Blow => Upgrades.Komar;
+}
+
+/// <summary>The woodpecker: clings to the tower's side and pecks it from its looping animation, the blow at its beak.</summary>
+public sealed class Woody : LoopStriker
+{
     public Transform fxPoint = null!;
-    private int delta;
 
-    internal int Delta => delta;
-
-    [MemberNotNull(nameof(GM))]
-    public void Init()
-    {
-        GM = GameManager.instance!;
-        animator = gameObject.GetComponent<Animator>()!;
-    }
-
-    public void UpdateSpeed()
-    {
-        if (GM == null) Init();
-        int level = GM.upgradeArr[(int)UpgradeType.Woody];
-        if (level == 0) return;
-        gameObject.SetActive(true);
-        animator.speed = AnimalController.StrikeSpeed(level);
-        delta = Upgrades.TierOffset(level, delta);
-    }
-
-    /// <summary>Animation event: the beak hits the wall.</summary>
-    public void Attack()
-    {
-        int level = GM.upgradeArr[(int)UpgradeType.Woody];
-        AnimalController.Strike(GM, Upgrades.Woody, level, fxPoint.position, delta);
-    }
+    protected override UpgradeType Kind => UpgradeType.Woody;
+    protected override Upgrades.AllyStrike Blow => Upgrades.Woody;
+    protected override Vector3 StrikePoint => fxPoint.position;
 }
 
 /// <summary>The gorilla: makes its entrance once, then pounds the tower from its looping animation.</summary>
