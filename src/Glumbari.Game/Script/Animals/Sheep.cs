@@ -134,7 +134,7 @@ public sealed class Hedgehog : Component
         movement = new Vector2(-1f, 0f);
         sprite.localScale = new Vector3(1f, 1f, 1f);
         StopAllRoutines();
-        StartRoutine("MoveLeft", MoveLeft());
+        StartRoutine("MoveLeft", Walk("MoveLeft"));
     }
 
     private void Step()
@@ -144,36 +144,21 @@ public sealed class Hedgehog : Component
         transform.localPosition = new Vector3(p.X + movement.X * d, p.Y + movement.Y * d, p.Z);
     }
 
-    private IEnumerator MoveLeft()
+    /// <summary>Walks to the turning point, then turns about and walks to the other (x −6 and +6), under the walk's routine name.</summary>
+    private IEnumerator Walk(string routine)
     {
         while (true)
         {
-            if (transform.position.X > targetX) Step();
+            float x = transform.position.X;
+            if (movement.X < 0f ? x > targetX : x < targetX) Step();
             else
             {
-                StopRoutine("MoveLeft");
-                movement.X = 1f;
+                StopRoutine(routine);
+                movement.X = -movement.X;
                 targetX = -targetX;
-                sprite.localScale = new Vector3(-1f, 1f, 1f);
-                StartRoutine("MoveRight", MoveRight());
-                yield break;
-            }
-            yield return WaitForPhysicsStep.Instance;
-        }
-    }
-
-    private IEnumerator MoveRight()
-    {
-        while (true)
-        {
-            if (transform.position.X < targetX) Step();
-            else
-            {
-                StopRoutine("MoveRight");
-                movement.X = -1f;
-                targetX = -targetX;
-                sprite.localScale = new Vector3(1f, 1f, 1f);
-                StartRoutine("MoveLeft", MoveLeft());
+                sprite.localScale = new Vector3(-movement.X, 1f, 1f);
+                if (movement.X > 0f) StartRoutine("MoveRight", Walk("MoveRight"));
+                else StartRoutine("MoveLeft", Walk("MoveLeft"));
                 yield break;
             }
             yield return WaitForPhysicsStep.Instance;
