@@ -203,12 +203,7 @@ internal static class AlliesScene
             idle.AddCurve("Rig/" + name, CurveProperty.Rotation, true, (0f, front ? -30f : 25f), (0.3f, front ? -10f : 10f), (0.5f, 0f));
         }
         var anim = go.AddComponent<Animator>();
-        anim.AddState("Bounce", idle);
-        anim.AddState("Run", run);
-        anim.defaultState = "Bounce";
-        anim.AddBool("isRun");
-        anim.AddTransition("Bounce", "Run").When("isRun", true);
-        anim.AddTransition("Run", "Bounce").When("isRun", false);
+        Kit.Switch(anim, "isRun", "Bounce", idle, "Run", run);
         return sheep;
     }
 

@@ -17,12 +17,7 @@ internal static class HeroAnimations
         var run = new AnimationClip("LegsRun", 0.36f, loop: true)
             .AddCurve("LegFront", CurveProperty.Rotation, true, (0f, 30f), (0.18f, -30f), (0.36f, 30f))
             .AddCurve("LegBack", CurveProperty.Rotation, true, (0f, -30f), (0.18f, 30f), (0.36f, -30f));
-        a.AddState("Idle", idle);
-        a.AddState("Run", run);
-        a.defaultState = "Idle";
-        a.AddBool("isRun");
-        a.AddTransition("Idle", "Run").When("isRun", true);
-        a.AddTransition("Run", "Idle").When("isRun", false);
+        Kit.Switch(a, "isRun", "Idle", idle, "Run", run);
     }
 
     public static void Body(Animator a)
@@ -44,11 +39,6 @@ internal static class HeroAnimations
             .AddCurve("Head", CurveProperty.LocalY, (0f, 0.98f), (AttackLength, 0.98f))
             .AddEvent(StrikeTime, "AttackEvent")
             .AddEvent(AttackLength, "AttackEndEvent");
-        a.AddState("Idle", idle);
-        a.AddState("Attack", attack);
-        a.defaultState = "Idle";
-        a.AddBool("isAttack");
-        a.AddTransition("Idle", "Attack").When("isAttack", true);
-        a.AddTransition("Attack", "Idle").When("isAttack", false);
+        Kit.Switch(a, "isAttack", "Idle", idle, "Attack", attack);
     }
 }

@@ -1,4 +1,5 @@
 using Microsoft.Xna.Framework;
+using Glumbari.Engine.Animation;
 using Glumbari.Engine.Core;
 using Glumbari.Engine.Graphics;
 using Glumbari.Engine.UI;
@@ -116,5 +117,19 @@ internal static class Kit
         r.sprite = sprite;
         r.sortingOrder = order;
         return r;
+    }
+
+    /// <summary>
+    /// Two states switched by one bool: <paramref name="offState"/> (the default) while <paramref name="parameter"/>
+    /// is false, <paramref name="onState"/> while it is true.
+    /// </summary>
+    public static void Switch(Animator a, string parameter, string offState, AnimationClip off, string onState, AnimationClip on)
+    {
+        a.AddState(offState, off);
+        a.AddState(onState, on);
+        a.defaultState = offState;
+        a.AddBool(parameter);
+        a.AddTransition(offState, onState).When(parameter, true);
+        a.AddTransition(onState, offState).When(parameter, false);
     }
 }
