@@ -98,7 +98,7 @@ internal static class MenuArt
         UiArt.Button(c, 150, 64, 26, tone);
         c.Save();
         c.Translate(32, 28);
-        ItemArt.DrawCoin(c, 0, 15, 2.5f);
+        ItemArt.DrawCoin(c, UiArt.CoinIconTier, 15, 2.5f);
         c.Restore();
     }
 

@@ -11,13 +11,16 @@ internal static class UiArt
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly SKColor Ink0 = Palette.Outline;
 
+    /// <summary>Coin tier drawn wherever a price or the coin counter is shown.</summary>
+    internal const int CoinIconTier = 7;
+
     public static void AddAll(AtlasBuilder b)
     {
         AddFill(b);
         b.Add(SpriteNames.Panel, (int)PanelW, (int)PanelH, Centre, Panel);
         b.Add(SpriteNames.BtnWide, 300, 90, Centre, WideButton);
         b.Add(SpriteNames.BtnRound, 96, 96, Centre, c => Button(c, 96, 96, 48, Tone(Palette.AccentLight, Palette.Accent, Palette.AccentDark)));
-        b.Add(SpriteNames.IconCoin, 64, 64, Centre, c => { c.Translate(32, 32); ItemArt.DrawCoin(c, 7, 31, 3f); });
+        b.Add(SpriteNames.IconCoin, 64, 64, Centre, c => { c.Translate(32, 32); ItemArt.DrawCoin(c, CoinIconTier, 31, 3f); });
         b.Add(SpriteNames.IconPower, 64, 64, Centre, Power);
         b.Add(SpriteNames.RingBack, 120, 120, Centre, c => Ring(c, false));
         b.Add(SpriteNames.RingFill, 120, 120, Centre, c => Ring(c, true));
