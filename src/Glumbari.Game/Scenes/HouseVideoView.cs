@@ -50,7 +50,7 @@ internal static class HouseVideoView
             video.allies[i] = a.transform;
         }
 
-        video.titleTxt = Kit.Label(root, "VideoTitle", "GLUMBARI", 640, 330, 1100, 170, 130, new Color(255, 226, 120), outline: 8);
+        video.titleTxt = Kit.Label(root, "VideoTitle", "GLUMBARI", 640, 330, 1100, 170, 130, Kit.Title, outline: 8);
         video.titleTxt.transform.localScale = Vector3.Zero;
         video.captionTxt = Kit.Label(root, "VideoCaption", "", 640, 640, 1200, 90, 54, outline: 5);
 

@@ -40,7 +40,7 @@ internal static class MenuScreens
     {
         var (go, panel) = Hud.Modal(root, "ScreenPause");
         var pause = go.AddComponent<ScreenPause>();
-        pause.pauseTxt = Kit.Label(panel, "PauseTxt", "PAUSE", 0, -165, 600, 80, 60, new Color(255, 226, 120), outline: 5);
+        pause.pauseTxt = Kit.Label(panel, "PauseTxt", "PAUSE", 0, -165, 600, 80, 60, Kit.Title, outline: 5);
         pause.contTxt = Kit.TextButton(panel, "BtnContinue", "Continue", 0, -65, 420, 90, 40, pause.Close).caption;
         pause.settingsTxt = Kit.TextButton(panel, "BtnSettings", "Settings", -165, 45, 300, 84, 34, pause.PressBtnSettings).caption;
         pause.leaderTxt = Kit.TextButton(panel, "BtnLeader", "Leaders", 165, 45, 300, 84, 34, pause.PressBtnLeader).caption;
@@ -59,7 +59,7 @@ internal static class MenuScreens
         var face = Kit.Group(panel, "SettingsDialog", 0, 0);
         s.settingsDialog = face;
         var f = face.transform;
-        s.settingsTxt = Kit.Label(f, "SettingsTxt", "Settings", 0, -175, 560, 76, 54, new Color(255, 226, 120), outline: 5);
+        s.settingsTxt = Kit.Label(f, "SettingsTxt", "Settings", 0, -175, 560, 76, 54, Kit.Title, outline: 5);
         Kit.IconButton(f, "BtnSettingsClose", SpriteNames.IconClose, 318, -190, 76, s.Close);
         s.musSlider = VolumeRow(f, "Mus", SpriteNames.IconMusic, -90, s.Min_Mus, s.Plus_Mus);
         s.soundSlider = VolumeRow(f, "Sound", SpriteNames.IconSound, -5, s.Min_Sound, s.Plus_Sound);
@@ -106,7 +106,7 @@ internal static class MenuScreens
     {
         var (go, panel) = Hud.Modal(root, "ScreenAds");
         var ads = go.AddComponent<ScreenAds>();
-        ads.nameTxt = Kit.Label(panel, "OfferTitleTxt", "PAUSE", 0, -165, 600, 80, 60, new Color(255, 226, 120), outline: 5);
+        ads.nameTxt = Kit.Label(panel, "OfferTitleTxt", "PAUSE", 0, -165, 600, 80, 60, Kit.Title, outline: 5);
         Kit.Image(panel, "OfferIcon", Kit.Ui(SpriteNames.IconX2), -250, -30, 110, 110);
         var txt = Kit.Label(panel, "DecriptTxt", "Watch a short video to get super speed", 60, -30, 480, 150, 36);
         txt.wrap = true;
