@@ -20,7 +20,6 @@ internal static class AlliesScene
     public const float KongEntranceLength = 2.0f;
 
     private static Sprite S(string name) => GameAssets.Sprite(SpriteNames.AtlasAllies, name);
-    private static Sprite Fx(string name) => GameAssets.Sprite(SpriteNames.AtlasFx, name);
 
     public static AnimalController Build(TowerController tower)
     {
@@ -262,7 +261,7 @@ internal static class AlliesScene
             .AddCurve("Trail", CurveProperty.ScaleY, true, (0f, 1f), (0.15f, 0.9f), (0.3f, 1f)));
 
         var embers = new GameObject("Embers", rock.transform).AddComponent<ParticleEffect>();
-        embers.sprite = Fx(SpriteNames.Spark);
+        embers.sprite = Kit.Fx(SpriteNames.Spark);
         embers.loop = true;
         embers.rate = 40f;
         embers.lifetime = (0.2f, 0.45f);
@@ -282,7 +281,7 @@ internal static class AlliesScene
         m.flash = flash;
 
         var fire = new GameObject("Explosion", t.transform).AddComponent<ParticleEffect>();
-        fire.sprite = Fx(SpriteNames.Puff(1));
+        fire.sprite = Kit.Fx(SpriteNames.Puff(1));
         fire.count = 14;
         fire.lifetime = (0.5f, 0.9f);
         fire.startSpeed = (1.5f, 4f);
@@ -299,7 +298,7 @@ internal static class AlliesScene
         m.explosionFX = fire;
 
         var sparks = new GameObject("Sparks", t.transform).AddComponent<ParticleEffect>();
-        sparks.sprite = Fx(SpriteNames.Spark);
+        sparks.sprite = Kit.Fx(SpriteNames.Spark);
         sparks.count = 16;
         sparks.lifetime = (0.35f, 0.7f);
         sparks.startSpeed = (3f, 7f);

@@ -106,7 +106,6 @@ internal static class GameScene
     }
 
     private static Sprite Env(string name) => GameAssets.Sprite(SpriteNames.AtlasEnv, name);
-    private static Sprite Fx(string name) => GameAssets.Sprite(SpriteNames.AtlasFx, name);
 
     private static (CameraFollow, CamTransform) BuildCamera(LevelManager lm)
     {
@@ -211,9 +210,9 @@ internal static class GameScene
     {
         var t = GameObject.CreateTemplate("Explosion");
         var r = t.AddComponent<SpriteRenderer>();
-        r.sprite = Fx(SpriteNames.Puff(0));
+        r.sprite = Kit.Fx(SpriteNames.Puff(0));
         r.sortingOrder = 45;
-        t.AddComponent<PuffLook>().variants = [Fx(SpriteNames.Puff(0)), Fx(SpriteNames.Puff(1)), Fx(SpriteNames.Puff(2))];
+        t.AddComponent<PuffLook>().variants = [Kit.Fx(SpriteNames.Puff(0)), Kit.Fx(SpriteNames.Puff(1)), Kit.Fx(SpriteNames.Puff(2))];
         var anim = t.AddComponent<Animator>();
         var clip = new AnimationClip("Puff", 0.9f)
             .AddCurve("", CurveProperty.ScaleX, true, (0f, 0.3f), (0.25f, 1.2f), (0.9f, 1.6f))
@@ -284,7 +283,7 @@ internal static class GameScene
         collectGo.AddComponent<CollectBox>();
 
         var fx = new GameObject("AttackFx").AddComponent<ParticleEffect>();
-        fx.sprite = Fx(SpriteNames.Spark);
+        fx.sprite = Kit.Fx(SpriteNames.Spark);
         fx.count = 10;
         fx.lifetime = (0.25f, 0.5f);
         fx.startSpeed = (2f, 5f);

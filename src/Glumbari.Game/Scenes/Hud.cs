@@ -104,7 +104,7 @@ internal static class Hud
         // the burst travels with the view
         var ps = new GameObject("PowerUpFx", view).AddComponent<ParticleEffect>();
         ps.transform.localPosition = new Vector3(0, 2.2f - GameScene.CameraY, 0);
-        ps.sprite = GameAssets.Sprite(SpriteNames.AtlasFx, SpriteNames.Confetti);
+        ps.sprite = Kit.Fx(SpriteNames.Confetti);
         ps.count = 40;
         ps.lifetime = (0.8f, 1.4f);
         ps.startSpeed = (3f, 7f);

@@ -20,6 +20,12 @@ internal static class Kit
     /// <summary>A sprite of the loader's own small atlas (the loader screen and what stays from it).</summary>
     public static Sprite Loader(string name) => GameAssets.Sprite(SpriteNames.AtlasLoader, name);
 
+    /// <summary>A sprite of the menus' and the shop's atlas.</summary>
+    public static Sprite Menu(string name) => GameAssets.Sprite(SpriteNames.AtlasMenu, name);
+
+    /// <summary>A sprite of the effects' atlas (sparks, puffs, confetti).</summary>
+    public static Sprite Fx(string name) => GameAssets.Sprite(SpriteNames.AtlasFx, name);
+
     public static GameObject Canvas(string name, int sortOrder, Transform? parent = null)
     {
         var go = new GameObject(name, parent);

@@ -10,8 +10,6 @@ namespace Glumbari.Scenes;
 /// <summary>The game scene's pause, settings and speed-offer screens and the x2 group of the HUD.</summary>
 internal static class MenuScreens
 {
-    public static Sprite Menu(string name) => GameAssets.Sprite(SpriteNames.AtlasMenu, name);
-
     /// <summary>The x2 group: the button that opens the offer and the countdown that replaces it during a boost.</summary>
     public static SuperSpeed SpeedOffer(Transform root, float x, float y)
     {
@@ -45,8 +43,8 @@ internal static class MenuScreens
         pause.settingsTxt = Kit.TextButton(panel, "BtnSettings", "Settings", -165, 45, 300, 84, 34, pause.PressBtnSettings).caption;
         pause.leaderTxt = Kit.TextButton(panel, "BtnLeader", "Leaders", 165, 45, 300, 84, 34, pause.PressBtnLeader).caption;
         pause.moreTxt = Kit.TextButton(panel, "BtnMore", "More games", 0, 145, 360, 84, 34, pause.PressBtnMore).caption;
-        Kit.Image(panel, "LeaderIcon", Menu(SpriteNames.IconLeader), 285, 45, 44, 44);
-        Kit.Image(panel, "MoreIcon", Menu(SpriteNames.IconMore), 150, 145, 44, 44);
+        Kit.Image(panel, "LeaderIcon", Kit.Menu(SpriteNames.IconLeader), 285, 45, 44, 44);
+        Kit.Image(panel, "MoreIcon", Kit.Menu(SpriteNames.IconMore), 150, 145, 44, 44);
         go.SetActive(false);
         return pause;
     }
@@ -84,9 +82,9 @@ internal static class MenuScreens
     /// <summary>An icon, a down button, a 0..1 slider and an up button.</summary>
     private static Slider VolumeRow(Transform parent, string name, string icon, float y, Action down, Action up)
     {
-        Kit.Image(parent, name + "Icon", Menu(icon), -270, y, 56, 56);
+        Kit.Image(parent, name + "Icon", Kit.Menu(icon), -270, y, 56, 56);
         Kit.Button(parent, "Btn" + name + "Minus", Kit.Ui(SpriteNames.BtnRound), -195, y, 68, 68, down);
-        Kit.Image(parent, "Btn" + name + "MinusIcon", Menu(SpriteNames.IconMinus), -195, y, 44, 44);
+        Kit.Image(parent, "Btn" + name + "MinusIcon", Kit.Menu(SpriteNames.IconMinus), -195, y, 44, 44);
         var slider = Kit.Group(parent, name + "Slider", 25, y).AddComponent<Slider>();
         slider.size = new Vector2(300, 48);
         slider.minValue = 0f;
@@ -96,9 +94,9 @@ internal static class MenuScreens
         var fill = Kit.Image(st, "Fill", Kit.Ui(SpriteNames.BarFill), 0, 0, 292, 18, new Color(120, 210, 110));
         fill.fillMethod = FillMethod.Horizontal;
         slider.fillImage = fill;
-        slider.handle = Kit.Image(st, "Handle", Menu(SpriteNames.SliderHandle), 0, 0, 46, 46);
+        slider.handle = Kit.Image(st, "Handle", Kit.Menu(SpriteNames.SliderHandle), 0, 0, 46, 46);
         Kit.Button(parent, "Btn" + name + "Plus", Kit.Ui(SpriteNames.BtnRound), 245, y, 68, 68, up);
-        Kit.Image(parent, "Btn" + name + "PlusIcon", Menu(SpriteNames.IconPlus), 245, y, 44, 44);
+        Kit.Image(parent, "Btn" + name + "PlusIcon", Kit.Menu(SpriteNames.IconPlus), 245, y, 44, 44);
         return slider;
     }
 

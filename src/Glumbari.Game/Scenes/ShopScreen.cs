@@ -19,8 +19,6 @@ internal static class ShopScreen
         UpgradeType.Komar, UpgradeType.Woody, UpgradeType.Hedgehog, UpgradeType.Sheep, UpgradeType.Kong,
     ];
 
-    private static Sprite Menu(string name) => GameAssets.Sprite(SpriteNames.AtlasMenu, name);
-
     public static ScreenUpgrade Build(Transform root)
     {
         var go = Kit.Group(root, "ScreenUpgrade", 640, 360);
@@ -51,9 +49,9 @@ internal static class ShopScreen
     {
         var rowGo = Kit.Group(panel, "Upgrade" + id, x, y);
         var t = rowGo.transform;
-        Kit.Image(t, "Card", Menu(SpriteNames.UpgRow), 0, 0, ShopArt.RowW, ShopArt.RowH);
+        Kit.Image(t, "Card", Kit.Menu(SpriteNames.UpgRow), 0, 0, ShopArt.RowW, ShopArt.RowH);
         bool sword = id == (int)UpgradeType.Sword;
-        var icon = Kit.Image(t, "Icon", Menu(sword ? SpriteNames.UpgSword(0) : SpriteNames.UpgIcon(id)), -212, 0, 76, 76);
+        var icon = Kit.Image(t, "Icon", Kit.Menu(sword ? SpriteNames.UpgSword(0) : SpriteNames.UpgIcon(id)), -212, 0, 76, 76);
 
         UpgradeUnit row;
         if (sword)
@@ -68,14 +66,14 @@ internal static class ShopScreen
         }
         row.id = id;
 
-        Kit.Image(t, "LineBack", Menu(SpriteNames.UpgBarBack), -36, 0, ShopArt.BarW, ShopArt.BarH);
-        var line = Kit.Image(t, "Line", Menu(SpriteNames.UpgBarFill), -36, 0, ShopArt.BarW, ShopArt.BarH);
+        Kit.Image(t, "LineBack", Kit.Menu(SpriteNames.UpgBarBack), -36, 0, ShopArt.BarW, ShopArt.BarH);
+        var line = Kit.Image(t, "Line", Kit.Menu(SpriteNames.UpgBarFill), -36, 0, ShopArt.BarW, ShopArt.BarH);
         line.fillMethod = FillMethod.Horizontal;
         line.fillOrigin = FillOrigin.Left;
         line.fillAmount = 0f;
         row.line = line;
 
-        var buy = Kit.Button(t, "BtnBuy" + id, Menu(SpriteNames.UpgBuyGreen), 170, 0, 150, 64, row.Buy);
+        var buy = Kit.Button(t, "BtnBuy" + id, Kit.Menu(SpriteNames.UpgBuyGreen), 170, 0, 150, 64, row.Buy);
         row.btnBuy = buy.GetComponent<Image>()!;
         row.priceTxt = Kit.Label(buy.transform, "PriceTxt", "0", 24, -2, 96, 50, 32, align: TextAlign.Center);
         return row;
