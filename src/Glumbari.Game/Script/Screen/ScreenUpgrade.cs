@@ -181,9 +181,8 @@ public class UpgradeUnit : Component
         var lm = GM?.LM;
         if (lm == null || !lm.screenUpgrade.TakePurchase()) return;
         if ((uint)id >= (uint)GM!.upgradeArr.Length) return;
-        int level = GM.upgradeArr[id];
-        if (level > 9) return;
-        int p = Upgrades.NextPrice(GM, id, level);
+        // no price at the top level (or beyond it)
+        int p = Upgrades.NextPrice(GM, id, GM.upgradeArr[id]);
         if (p < 0 || GM.coins < p) return;
         lm.AddCoins(-p);
         GM.upgradeArr[id] += 1;
