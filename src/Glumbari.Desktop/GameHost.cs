@@ -65,7 +65,9 @@ internal sealed class GameHost : Microsoft.Xna.Framework.Game
         Window.Title = title;
         Window.AllowUserResizing = true;
         IsMouseVisible = true;
-        IsFixedTimeStep = true;
+        // Fixed steps from the second frame on: with a fixed step MonoGame holds the first tick until a whole step
+        // has passed since the loop started, which would only delay the first frame.
+        IsFixedTimeStep = false;
         ApplyFrameRate(60);
     }
 
@@ -121,8 +123,9 @@ internal sealed class GameHost : Microsoft.Xna.Framework.Game
 
     /// <summary>
     /// Everything before the first frame that needs no GL context, on a worker while the main thread opens the
-    /// window: the runtime with the game installed, the fonts and the first scene. The engine has no thread
-    /// affinity; the main thread takes it all over once this has finished.
+    /// window: the runtime with the game installed, the fonts, the first scene, the glyphs of its labels and the
+    /// generic code its first frame runs. The engine has no thread affinity; the main thread takes it all over
+    /// once this has finished.
     /// </summary>
     private static Prepared Prepare(HostOptions options, Action<Runtime> install, string firstScene, string title, StartupTimeline marks)
     {
@@ -138,6 +141,11 @@ internal sealed class GameHost : Microsoft.Xna.Framework.Game
         TextLabel.Measure = text.MeasureReference;
         rt.LoadSceneNow(firstScene);
         marks.Mark("scene built");
+        var view = FrameRenderer.ViewRect(options.Width, options.Height);
+        UIRenderer.PrerenderLabels(rt, text, view.Height / (float)CanvasMapping.ReferenceHeight);
+        marks.Mark("glyphs");
+        FirstFrameCode.Prepare();
+        marks.Mark("code");
         return new Prepared(rt, audio, text);
     }
 
@@ -277,12 +285,16 @@ internal sealed class GameHost : Microsoft.Xna.Framework.Game
         if (_firstFrameDone) return;
         _firstFrameDone = true;
         _startup.Mark("first present");
-        Log.Info(_startup.ToString());
+        IsFixedTimeStep = true;
+        var (hits, misses) = _renderer!.Text.PrerenderedGlyphCounts;
+        string glyphs = $"first-frame glyphs: {hits} prerendered, {misses} rasterised while drawing";
+        Log.Info(_startup + "; " + glyphs);
         FirstFramePresented?.Invoke();
         if (_options.ExitAfterFirstFrame)
         {
             double ms = StartupTimeline.Now();
             Console.Out.WriteLine(_startup.ToString());
+            Console.Out.WriteLine(glyphs);
             Console.Out.WriteLine("first-frame-ms " + ms.ToString("0.0", CultureInfo.InvariantCulture));
             Console.Out.Flush();
             Finish(0, null);

@@ -152,9 +152,10 @@ public static class GameAssets
         {
             if (!_swapped && SharedClips.Count == 0)
                 for (int i = 0; i < ClipCount; i++) SharedClips.Add(AudioClip.Silent("clip" + i, 0.05f));
-            // a runtime made since the swap was posted has dropped it from the queue
-            var task = ClipsTask();
-            if (task.IsCompletedSuccessfully) Swap(task.Result);
+            // Synthesis is started by StartLoading, not here: the loader's scene is built before the first frame, and
+            // the synthesis would take every core from it. A runtime made since the swap was posted has dropped it
+            // from the queue, so a finished synthesis is swapped in here.
+            if (_clipsTask is { IsCompletedSuccessfully: true } task) Swap(task.Result);
             return SharedClips;
         }
     }
@@ -170,11 +171,11 @@ public static class GameAssets
         }
     }
 
-    /// <summary>Waits until the real clips are in place (tests and benchmarks).</summary>
+    /// <summary>Starts the synthesis if nothing has yet and waits until the real clips are in place (tests and benchmarks).</summary>
     public static void WaitForClips()
     {
-        Task<IReadOnlyList<AudioClip>>? t;
-        lock (Gate) t = _clipsTask;
-        if (t != null) Swap(t.GetAwaiter().GetResult());
+        Task<IReadOnlyList<AudioClip>> t;
+        lock (Gate) t = ClipsTask();
+        Swap(t.GetAwaiter().GetResult());
     }
 }

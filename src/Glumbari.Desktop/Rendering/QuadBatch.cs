@@ -44,7 +44,9 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
             AddressW = TextureAddressMode.Clamp,
         };
         White = new Texture2D(device, 1, 1, false, SurfaceFormat.Color);
-        White.SetData(new[] { Color.White });
+        // bytes, as every other upload: one generic instantiation of MonoGame's upload path, not two
+        byte[] white = [255, 255, 255, 255];
+        White.SetData(0, null, white, 0, white.Length);
     }
 
     public GraphicsDevice GraphicsDevice => _device;

@@ -41,6 +41,8 @@ internal sealed class TextRenderer : IDisposable
 
     private readonly FontSystem _regular;
     private readonly FontSystem _bold;
+    private readonly PrerenderedGlyphs _regularGlyphs;
+    private readonly PrerenderedGlyphs _boldGlyphs;
     private readonly DynamicSpriteFont?[] _regularBySize = new DynamicSpriteFont?[MaxRasterPixels + 1];
     private readonly DynamicSpriteFont?[] _boldBySize = new DynamicSpriteFont?[MaxRasterPixels + 1];
 
@@ -52,12 +54,41 @@ internal sealed class TextRenderer : IDisposable
 
     public TextRenderer(string fontDirectory)
     {
-        var settings = new FontSystemSettings { PremultiplyAlpha = true, TextureWidth = 1024, TextureHeight = 1024 };
-        _regular = new FontSystem(settings);
-        _regular.AddFont(File.ReadAllBytes(Path.Combine(fontDirectory, "DejaVuSans.ttf")));
-        _bold = new FontSystem(settings);
-        _bold.AddFont(File.ReadAllBytes(Path.Combine(fontDirectory, "DejaVuSans-Bold.ttf")));
+        (_regular, _regularGlyphs) = Load(Path.Combine(fontDirectory, "DejaVuSans.ttf"));
+        (_bold, _boldGlyphs) = Load(Path.Combine(fontDirectory, "DejaVuSans-Bold.ttf"));
     }
+
+    private static (FontSystem, PrerenderedGlyphs) Load(string path)
+    {
+        var loader = new PrerenderedGlyphs.Loader();
+        var system = new FontSystem(new FontSystemSettings
+        {
+            PremultiplyAlpha = true, TextureWidth = 1024, TextureHeight = 1024, FontLoader = loader,
+        });
+        system.AddFont(File.ReadAllBytes(path));
+        return (system, loader.Last!);
+    }
+
+    /// <summary>
+    /// Rasterises the glyphs of <paramref name="text"/> at a raster size ahead of their first draw; safe on a worker
+    /// while nothing draws (the window's first frame then only copies them into the font texture).
+    /// </summary>
+    public void Prerender(string text, bool bold, int rasterPixels)
+    {
+        var glyphs = bold ? _boldGlyphs : _regularGlyphs;
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = char.IsSurrogatePair(text, i) ? char.ConvertToUtf32(text[i], text[++i]) : text[i];
+            if (!char.IsWhiteSpace((char)Math.Min(cp, char.MaxValue))) glyphs.Prerender(cp, rasterPixels);
+        }
+    }
+
+    /// <summary>Glyphs rasterised ahead and not drawn yet.</summary>
+    public int PrerenderedGlyphsWaiting => _regularGlyphs.Waiting + _boldGlyphs.Waiting;
+
+    /// <summary>Prerendered glyphs handed over so far, and glyphs rasterised on first draw instead.</summary>
+    public (int Hits, int Misses) PrerenderedGlyphCounts =>
+        (_regularGlyphs.Hits + _boldGlyphs.Hits, _regularGlyphs.Misses + _boldGlyphs.Misses);
 
     /// <summary>The fonts folder next to the executable.</summary>
     public static string DefaultFontDirectory => Path.Combine(AppContext.BaseDirectory, "fonts");

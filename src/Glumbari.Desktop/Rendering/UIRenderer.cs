@@ -217,12 +217,40 @@ internal sealed class UIRenderer
         return MathF.Abs(s.Y);
     }
 
-    private TextLayout? LayoutLabel(TextLabel label, float pixelsPerUnit, out UIRect rect, out float screenPixels,
-        out float elementScale)
+    /// <summary>The label's size on screen in pixels, as it is drawn now.</summary>
+    private static float LabelPixels(TextLabel label, float pixelsPerUnit, out UIRect rect, out float elementScale)
     {
         rect = label.DrawRect;
         elementScale = DrawScale(label, rect);
-        screenPixels = label.fontSize * elementScale * pixelsPerUnit;
+        return label.fontSize * elementScale * pixelsPerUnit;
+    }
+
+    /// <summary>
+    /// Rasterises the glyphs of the scene's labels, shown or hidden (a hidden one may show in the first frame), at
+    /// the sizes they would be drawn at now, ahead of their first draw. Reads the scene only, so it may run on a
+    /// worker while nothing else touches the runtime.
+    /// </summary>
+    public static void PrerenderLabels(Runtime rt, TextRenderer text, float pixelsPerUnit)
+    {
+        var labels = new List<TextLabel>();
+        var objects = rt.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            objects[i].GetComponents(labels);
+            foreach (var label in labels)
+            {
+                if (label.text.Length == 0) continue;
+                float pixels = LabelPixels(label, pixelsPerUnit, out _, out _);
+                if (pixels >= 1f) text.Prerender(label.text, label.bold, TextRenderer.RasterPixels(pixels));
+            }
+            labels.Clear();
+        }
+    }
+
+    private TextLayout? LayoutLabel(TextLabel label, float pixelsPerUnit, out UIRect rect, out float screenPixels,
+        out float elementScale)
+    {
+        screenPixels = LabelPixels(label, pixelsPerUnit, out rect, out elementScale);
         if (screenPixels < 1f || label.text.Length == 0) return null;
         int raster = TextRenderer.RasterPixels(screenPixels);
         var layout = _layouts.GetValue(label, static _ => new TextLayout());

@@ -14,7 +14,7 @@ internal sealed class WorldRenderer
     /// <summary>Viewport height, in pixels, at which text outlines have their nominal thickness.</summary>
     private const float ReferenceViewportHeight = 720f;
 
-    private struct Item
+    internal struct Item
     {
         public Component Component;
         public int Order;

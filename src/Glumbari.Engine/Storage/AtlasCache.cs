@@ -1,5 +1,5 @@
 using System.IO.Compression;
-using System.Security.Cryptography;
+using System.IO.Hashing;
 using System.Text;
 using Glumbari.Engine.App;
 using Glumbari.Engine.Graphics;
@@ -10,21 +10,22 @@ namespace Glumbari.Engine.Storage;
 /// <summary>
 /// Generated atlases kept on disk between runs, so that art drawn once need not be drawn again at the next start.
 /// One file per atlas and key: the key names the build of the code that drew it (see <see cref="KeyOf"/>), so a
-/// new build draws its art again. A file is trusted only whole: a SHA-256 over its contents, the key, the atlas
+/// new build draws its art again. A file is trusted only whole: a 128-bit checksum (XXH128) over its contents, the key, the atlas
 /// name, the sizes and every sprite's rectangle are checked, and a file that fails any check is ignored (and
 /// replaced by the next save). Writes go to a temporary file that is renamed into place, so a reader never sees
 /// half a file. Nothing here throws for a disk or format fault: loading answers null, saving false.
 /// </summary>
 /// <remarks>
-/// Layout: magic "GAtl" | version (1 byte) | SHA-256 of the body (32) | body. Body: key, atlas name, width,
+/// Layout: magic "GAtl" | version (1 byte) | XXH128 of the body (16) | body. Body: key, atlas name, width,
 /// height, mipmaps, sprite count, per sprite (name, x, y, w, h, pivot x, pivot y, pixels per unit), then the
 /// pixels (RGBA, premultiplied) deflated with zlib. Strings are length-prefixed UTF-8, numbers little-endian.
 /// </remarks>
 public sealed class AtlasCache
 {
-    internal const byte FormatVersion = 1;
+    // 2: the body checksum is XXH128 (it was SHA-256, which on Linux loads OpenSSL into a start that needs no crypto)
+    internal const byte FormatVersion = 2;
     internal const string Extension = ".atlas";
-    private const int HashSize = 32;
+    internal const int HashSize = 16;
     internal static ReadOnlySpan<byte> Magic => "GAtl"u8;
     private static int HeaderSize => Magic.Length + 1 + HashSize;
 
@@ -62,14 +63,14 @@ public sealed class AtlasCache
     }
 
     /// <summary>
-    /// A key for the build of the code that draws the art: a hash of the module version ids of the assemblies
+    /// A key for the build of the code that draws the art: a 128-bit hash of the module version ids of the assemblies
     /// holding <paramref name="codeTypes"/> (a deterministic build changes its id exactly when its code changes).
     /// </summary>
     public static string KeyOf(params Type[] codeTypes)
     {
         var sb = new StringBuilder("v").Append(FormatVersion);
         foreach (var t in codeTypes) sb.Append('|').Append(t.Assembly.ManifestModule.ModuleVersionId.ToString("N"));
-        return Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(sb.ToString())));
+        return Convert.ToHexStringLower(XxHash128.Hash(Encoding.UTF8.GetBytes(sb.ToString())));
     }
 
     /// <summary>
@@ -169,7 +170,7 @@ public sealed class AtlasCache
         result[Magic.Length] = FormatVersion;
         var bodySpan = body.GetBuffer().AsSpan(0, (int)body.Length);
         bodySpan.CopyTo(result.AsSpan(HeaderSize));
-        SHA256.HashData(bodySpan, result.AsSpan(Magic.Length + 1, HashSize));
+        XxHash128.Hash(bodySpan, result.AsSpan(Magic.Length + 1, HashSize));
         return result;
     }
 
@@ -181,7 +182,7 @@ public sealed class AtlasCache
             return null;
         var body = file.AsSpan(HeaderSize);
         Span<byte> hash = stackalloc byte[HashSize];
-        SHA256.HashData(body, hash);
+        XxHash128.Hash(body, hash);
         if (!hash.SequenceEqual(file.AsSpan(Magic.Length + 1, HashSize))) return null;
         try
         {

@@ -62,20 +62,23 @@ public sealed class SaveFacility
 
     // saves and loads of one file must not interleave, whichever facility makes them
     private static readonly object _fileLock = new();
-    private readonly byte[] _key;
+    // derived on first use, on the thread that first encrypts or decrypts: the crypto library loads then, not at start-up
+    private readonly Lazy<byte[]> _key;
     private readonly IFileSystem _fs;
     // records that could not be read nor moved aside: saving over them would destroy them
     private readonly Dictionary<string, string> _refused = new(StringComparer.Ordinal);
     private Task _loads = Task.CompletedTask;
 
     /// <summary>
-    /// Derives the 256-bit record key from <paramref name="keySetting"/> (HKDF-SHA256 over its UTF-8 bytes).
-    /// An empty key is refused.
+    /// The 256-bit record key is derived from <paramref name="keySetting"/> (HKDF-SHA256 over its UTF-8 bytes) when
+    /// a record is first encrypted or decrypted. An empty key is refused.
     /// </summary>
     public SaveFacility(string keySetting, IFileSystem? fileSystem = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(keySetting);
-        _key = HKDF.DeriveKey(HashAlgorithmName.SHA256, Encoding.UTF8.GetBytes(keySetting), 32, salt: null, info: KeyInfo);
+        byte[] setting = Encoding.UTF8.GetBytes(keySetting);
+        _key = new Lazy<byte[]>(() => HKDF.DeriveKey(HashAlgorithmName.SHA256, setting, 32, salt: null, info: KeyInfo),
+            LazyThreadSafetyMode.ExecutionAndPublication);
         _fs = fileSystem ?? DiskFileSystem.Instance;
     }
 
@@ -366,7 +369,7 @@ public sealed class SaveFacility
         var cipher = span[Overhead..];
 
         RandomNumberGenerator.Fill(nonce);
-        using var aes = new AesGcm(_key, TagSize);
+        using var aes = new AesGcm(_key.Value, TagSize);
         aes.Encrypt(nonce, plain, cipher, tag, header);
         return blob;
     }
@@ -396,7 +399,7 @@ public sealed class SaveFacility
         var plain = new byte[blob.Length - Overhead];
         try
         {
-            using var aes = new AesGcm(_key, TagSize);
+            using var aes = new AesGcm(_key.Value, TagSize);
             aes.Decrypt(
                 span.Slice(HeaderSize, NonceSize),
                 span[Overhead..],

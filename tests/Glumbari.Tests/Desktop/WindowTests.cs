@@ -288,6 +288,10 @@ public sealed class WindowTests(ITestOutputHelper output)
         }
         Assert.True(At("main") <= At("window") && At("window") <= At("first update") && At("first update") <= At("first present"), marks);
         Assert.InRange(At("first present"), ms - 5, ms + 0.5);
+        // the loader's text was rasterised on the worker, none of it while the first frame was drawn
+        var glyphs = System.Text.RegularExpressions.Regex.Match(r.Stdout, "first-frame glyphs: ([0-9]+) prerendered, ([0-9]+) rasterised");
+        Assert.True(glyphs.Success, r.Stdout);
+        Assert.True(int.Parse(glyphs.Groups[1].Value) > 0 && glyphs.Groups[2].Value == "0", glyphs.Value);
     }
 
     [SkippableFact]

@@ -157,7 +157,7 @@ public sealed class AtlasCacheTests : IDisposable
     /// <summary>Rewrites the height field and re-seals the body, as a writer with a bug would.</summary>
     private static byte[] Patch(byte[] file, int from, int to)
     {
-        const int header = 4 + 1 + 32;
+        const int header = 4 + 1 + AtlasCache.HashSize;
         var body = file.AsSpan(header);
         // key, name (length-prefixed), width: the height follows
         int at = 1 + body[0];
@@ -165,7 +165,7 @@ public sealed class AtlasCacheTests : IDisposable
         at += 4;
         Assert.Equal(from, BitConverter.ToInt32(body[at..]));
         BitConverter.TryWriteBytes(body[at..], to);
-        System.Security.Cryptography.SHA256.HashData(body, file.AsSpan(5, 32));
+        System.IO.Hashing.XxHash128.Hash(body, file.AsSpan(5, AtlasCache.HashSize));
         return file;
     }
 
@@ -192,7 +192,7 @@ public sealed class AtlasCacheTests : IDisposable
         string engine = AtlasCache.KeyOf(typeof(AtlasBuilder));
         Assert.Equal(engine, AtlasCache.KeyOf(typeof(SpriteAtlas)));
         Assert.NotEqual(engine, AtlasCache.KeyOf(typeof(AtlasBuilder), typeof(SKCanvas)));
-        Assert.Matches("^[0-9a-f]{64}$", engine);
+        Assert.Matches("^[0-9a-f]{32}$", engine);
         Assert.Throws<ArgumentException>(() => new AtlasCache(_dir, "../escape"));
 
         var env = new Dictionary<string, string?> { ["XDG_CACHE_HOME"] = "/var/cache-home" };
