@@ -118,7 +118,9 @@ internal sealed class GameHost : Microsoft.Xna.Framework.Game
     {
         var marks = StartupTimeline.Process;
         marks.Mark("host");
-        return (marks, Task.Run(() => Prepare(options, install, firstScene, title, marks)));
+        // a thread of its own: starting the thread pool here would cost the window's thread a few milliseconds
+        return (marks, Task.Factory.StartNew(() => Prepare(options, install, firstScene, title, marks), CancellationToken.None,
+            TaskCreationOptions.LongRunning, TaskScheduler.Default));
     }
 
     /// <summary>

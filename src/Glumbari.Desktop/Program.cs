@@ -24,44 +24,59 @@ if (StartGuards.MissingDisplayBeforeWindow() is { } noDisplay)
     return StartGuards.NoDisplayExitCode;
 }
 
-using var session = StartGuards.OpenDataFolder(settings, out int refused);
-if (session == null) return refused;
+// The data folder's lock and log are opened on a thread of its own while MonoGame creates the window, which stays
+// hidden until the game runs: a second game on the same folder still leaves without showing one. (A thread, not
+// the pool: starting the pool would cost the window's thread a few milliseconds.)
+int refused = 0;
+var opening = Task.Factory.StartNew(() => StartGuards.OpenDataFolder(settings, out refused), CancellationToken.None,
+    TaskCreationOptions.LongRunning, TaskScheduler.Default);
+GameHost? host = null;
+StartGuards.Session? session = null;
 try
 {
     // The install runs on a worker while MonoGame opens the window; it starts the loader's art, read back from
     // the cache when this build drew it before.
-    using var host = new GameHost(options, rt =>
+    host = new GameHost(options, rt =>
     {
         GameAssets.Cache = new AtlasCache(AtlasCache.DefaultFolder("glumbari"), GameAssets.ArtKey);
         GameApp.Install(rt, settings, hostStartsAssets: true);
     }, GameApp.FirstScene, GameApp.Title);
+    session = opening.GetAwaiter().GetResult();
+    if (session == null) return refused;
     if (StartGuards.MissingDisplayAfterWindow() is { } unreachable)
     {
         Log.Error($"Glumbari: no display ({unreachable}).");
         return session.Exit(StartGuards.NoDisplayExitCode);
     }
+    var game = host;
     // what the loader does not show is built once its first frame is on screen, not in competition with it
-    host.FirstFramePresented += GameAssets.StartLoading;
+    game.FirstFramePresented += GameAssets.StartLoading;
     // atlases finished in the background are uploaded during the loader's idle frames, not on first sight; parked
     // ones stay in the cache until the scene that shows them is loaded (and are uploaded behind its black screen)
     GameAssets.AtlasReady += atlas =>
     {
-        if (atlas.HasPixels) host.PreloadAtlas(atlas);
+        if (atlas.HasPixels) game.PreloadAtlas(atlas);
     };
-    host.Started += () =>
+    game.Started += () =>
     {
         var ready = new List<Glumbari.Engine.Graphics.SpriteAtlas>();
         GameAssets.GetReadyAtlases(ready);
         foreach (var atlas in ready)
-            if (atlas.HasPixels) host.PreloadAtlas(atlas);
+            if (atlas.HasPixels) game.PreloadAtlas(atlas);
     };
     // once everything is loaded and uploaded, the heap lets go of what loading left behind
-    host.LoadingSettled = () => GameAssets.Settled;
-    host.Run();
-    return session.Exit(host.ExitCode);
+    game.LoadingSettled = () => GameAssets.Settled;
+    game.Run();
+    return session.Exit(game.ExitCode);
 }
 catch (Exception e)
 {
+    session ??= opening.GetAwaiter().GetResult();
     Log.Error("Glumbari stopped on an unexpected error: " + e);
-    return session.Exit(StartGuards.CrashExitCode);
+    return session?.Exit(StartGuards.CrashExitCode) ?? StartGuards.CrashExitCode;
+}
+finally
+{
+    host?.Dispose();
+    session?.Dispose();
 }
