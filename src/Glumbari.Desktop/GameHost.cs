@@ -8,6 +8,7 @@ using Glumbari.Engine.App;
 using Glumbari.Engine.Core;
 using Glumbari.Engine.UI;
 using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
 
 namespace Glumbari.Desktop;
 
@@ -55,6 +56,8 @@ internal sealed class GameHost : Microsoft.Xna.Framework.Game
             PreferredBackBufferHeight = options.Height,
             SynchronizeWithVerticalRetrace = true,
             PreferMultiSampling = false,
+            // everything is drawn in order with blending; a depth and stencil buffer would only be cleared each frame
+            PreferredDepthStencilFormat = DepthFormat.None,
             IsFullScreen = false,
         };
         if (options.Script != null)
