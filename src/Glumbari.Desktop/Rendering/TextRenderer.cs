@@ -76,11 +76,8 @@ internal sealed class TextRenderer : IDisposable
     public void Prerender(string text, bool bold, int rasterPixels)
     {
         var glyphs = bold ? _boldGlyphs : _regularGlyphs;
-        for (int i = 0; i < text.Length; i++)
-        {
-            int cp = char.IsSurrogatePair(text, i) ? char.ConvertToUtf32(text[i], text[++i]) : text[i];
-            if (!char.IsWhiteSpace((char)Math.Min(cp, char.MaxValue))) glyphs.Prerender(cp, rasterPixels);
-        }
+        foreach (var rune in text.EnumerateRunes())
+            if (!System.Text.Rune.IsWhiteSpace(rune)) glyphs.Prerender(rune.Value, rasterPixels);
     }
 
     /// <summary>Glyphs rasterised ahead and not drawn yet.</summary>
